@@ -1,0 +1,1 @@
+Console.WriteLine("Hordeline " + Hordeline.Engine.Raylib.Probe.Version);

@@ -1,0 +1,1 @@
+namespace Hordeline.Engine; internal static class Placeholder { }

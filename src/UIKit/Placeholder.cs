@@ -1,0 +1,1 @@
+namespace Hordeline.UIKit; internal static class Placeholder { }
