@@ -1,1 +1,0 @@
-namespace Hordeline.Engine; internal static class Placeholder { }

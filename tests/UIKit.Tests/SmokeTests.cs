@@ -1,0 +1,2 @@
+namespace Hordeline.UIKit.Tests;
+public class SmokeTests { [Fact] public void Runs() => Assert.True(true); }
