@@ -1,0 +1,57 @@
+namespace Hordeline.Engine;
+
+/// <summary>Process-level settings and notices.</summary>
+public static class Application
+{
+    static string? s_dataPath;
+
+    /// <summary>Frames per second the desktop host aims for.</summary>
+    public static int targetFrameRate { get; set; } = 60;
+
+    public static bool isPlaying => true;
+
+    /// <summary>Raised once before the program exits (window closed or <see cref="Quit"/>), so pending saves can be written.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Asks the host to stop after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    public static bool QuitRequested { get; internal set; }
+
+    /// <summary>Runs the quit notice once; hosts call it on shutdown.</summary>
+    public static void NotifyQuitting()
+    {
+        var q = quitting;
+        quitting = null;
+        try { q?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>
+    /// The folder for saved files: $HORDELINE_DATA when set, else $XDG_DATA_HOME/Hordeline, else
+    /// ~/.local/share/Hordeline. Created on first use.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            if (s_dataPath is null)
+            {
+                var env = Environment.GetEnvironmentVariable("HORDELINE_DATA");
+                if (!string.IsNullOrEmpty(env)) s_dataPath = env;
+                else
+                {
+                    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                    if (string.IsNullOrEmpty(xdg))
+                        xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                    s_dataPath = Path.Combine(xdg, "Hordeline");
+                }
+            }
+            Directory.CreateDirectory(s_dataPath);
+            return s_dataPath;
+        }
+        set => s_dataPath = value;
+    }
+
+    internal static void ResetForTests() { QuitRequested = false; quitting = null; }
+}
