@@ -1,0 +1,81 @@
+using System.Numerics;
+using Hordeline.Engine;
+
+namespace Hordeline.Engine.Tests;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Positive_yaw_turns_forward_toward_plus_x()
+    {
+        new TestHost();
+        var go = new GameObject();
+        go.transform.eulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, go.transform.forward);
+        Assert.Equal(90f, go.transform.eulerAngles.Y, 3);
+        go.transform.LookAt(new Vector3(0, 0, -5));
+        Assert.Equal(180f, go.transform.eulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void Children_follow_parent_position_rotation_and_scale()
+    {
+        new TestHost();
+        var parent = new GameObject("p").transform;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(0, 0, 1);
+        parent.position = new Vector3(10, 0, 0);
+        parent.eulerAngles = new Vector3(0, 90, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(12, 0, 0), child.position);
+        Near(new Vector3(2, 2, 2), child.lossyScale);
+        Near(child.localPosition, child.InverseTransformPoint(child.position) * 0 + parent.InverseTransformPoint(child.position));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParent_keeps_world_placement_only_when_asked(bool stays)
+    {
+        new TestHost();
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(5, 0, 5);
+        parent.eulerAngles = new Vector3(0, 45, 0);
+        var child = new GameObject("c").transform;
+        child.position = new Vector3(1, 2, 3);
+        child.SetParent(parent, stays);
+        if (stays) Near(new Vector3(1, 2, 3), child.position);
+        else Near(new Vector3(1, 2, 3), child.localPosition);
+    }
+
+    [Fact]
+    public void RotateAround_and_sibling_order()
+    {
+        new TestHost();
+        var t = new GameObject("t").transform;
+        t.position = new Vector3(1, 0, 0);
+        t.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        Near(new Vector3(0, 0, -1), t.position);
+
+        var p = new GameObject("p").transform;
+        var a = new GameObject("a").transform; a.SetParent(p);
+        var b = new GameObject("b").transform; b.SetParent(p);
+        a.SetAsLastSibling();
+        Assert.Same(b, p.GetChild(0));
+        Assert.Equal(1, a.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void An_object_cannot_be_parented_under_its_own_child()
+    {
+        new TestHost();
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        b.SetParent(a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}
