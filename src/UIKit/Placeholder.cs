@@ -1,1 +1,0 @@
-namespace Hordeline.UIKit; internal static class Placeholder { }
