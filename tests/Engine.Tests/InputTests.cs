@@ -129,4 +129,31 @@ public class InputTests
         Assert.Equal(0, Input.touchCount);
         Assert.Equal(Vector2.Zero, Input.mousePosition);
     }
+
+    [Fact]
+    public void Latching_input_and_advancing_sounds_allocate_nothing()
+    {
+        var host = new TestHost();
+        var go = new GameObject("s");
+        var src = go.AddComponent<AudioSource>();
+        src.clip = AudioClip.Silent("loop", 1f);
+        src.loop = true;
+        src.Play();
+        host.KeyDown(KeyCode.W);
+        host.PointerDown(3, 4);
+        host.Steps(3);
+        var input = host.World.GetSystem<InputSystem>();
+        var audio = host.World.GetSystem<AudioSystem>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            InputFeed.SetPointerPosition(new Vector2(i, i));
+            input.Latch();
+            audio.EarlyUpdate();
+            MainThread.Pump();
+            _ = Input.moveVector + Input.mousePosition;
+            _ = Input.touchCount > 0 ? Input.GetTouch(0).phase : TouchPhase.Canceled;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

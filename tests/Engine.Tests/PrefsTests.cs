@@ -65,6 +65,19 @@ public class PrefsTests
         Assert.Equal("{}", Prefs.GetString("oneDayStr"));
     }
 
+    [Fact]
+    public void Changes_made_before_a_world_reset_are_still_written_at_quit()
+    {
+        using var dir = new TempDataFolder();
+        _ = new TestHost();
+        Prefs.SetInt("isOpenAim", 1);
+        _ = new TestHost(); // a reset empties the quit notice
+        Prefs.SetInt("isOpenAim", 0);
+        Application.NotifyQuitting();
+        Prefs.Reload();
+        Assert.Equal(0, Prefs.GetInt("isOpenAim", 5));
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("[1,2,3]")]

@@ -32,6 +32,8 @@ public static class Prefs
     static readonly object s_lock = new();
     static string? s_loadedFrom;
     static bool s_dirty;
+    static World? s_hookedWorld, s_checkedWorld;
+    static int s_checkedFrame = -1;
 
     /// <summary>The file the preferences live in.</summary>
     public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
@@ -107,6 +109,7 @@ public static class Prefs
             s_entries.Clear();
             s_loadedFrom = null;
             s_dirty = false;
+            s_checkedWorld = null;
         }
     }
 
@@ -132,17 +135,26 @@ public static class Prefs
 
     static void MarkDirty()
     {
-        if (s_dirty) return;
+        // The quit notice is emptied once it has run and by world resets: hook it again when either may have happened.
+        if (!s_dirty || !ReferenceEquals(s_hookedWorld, World.Current))
+        {
+            Application.quitting -= s_onQuit;
+            Application.quitting += s_onQuit;
+            s_hookedWorld = World.Current;
+        }
         s_dirty = true;
-        // The quit notice is cleared by world resets, so hook it again whenever there is something to write.
-        Application.quitting -= s_onQuit;
-        Application.quitting += s_onQuit;
     }
 
     static readonly Action s_onQuit = Save;
 
     static void EnsureLoaded()
     {
+        // The data folder is looked up at most once a frame; reads in between cost a dictionary lookup.
+        var world = World.Current;
+        int frame = world.time.frameCount;
+        if (s_loadedFrom is not null && ReferenceEquals(world, s_checkedWorld) && frame == s_checkedFrame) return;
+        s_checkedWorld = world;
+        s_checkedFrame = frame;
         var path = FilePath;
         if (s_loadedFrom == path) return;
         // The data folder moved (tests): keep what was changed for the old one, then read the new one.

@@ -35,7 +35,7 @@ public static class MainThread
 
     /// <summary>
     /// Marks the calling thread as the main thread, makes the main-thread context current on it and
-    /// makes sure the current world pumps the queue and latches input. Call it on the frame thread
+    /// makes sure the current world pumps the queue, latches input and runs audio. Call it on the frame thread
     /// before the first frame (and again after a world reset).
     /// </summary>
     public static void Install()
@@ -45,6 +45,7 @@ public static class MainThread
         // Made now rather than on first use, so they never join the system list in the middle of a frame.
         World.Current.GetSystem<InputSystem>();
         World.Current.GetSystem<MainThreadPump>();
+        World.Current.GetSystem<AudioSystem>();
     }
 
     /// <summary>Runs the work that was queued before this call; work queued meanwhile waits for the next frame.</summary>
