@@ -1,0 +1,6 @@
+using Hordeline.Engine;
+
+/// <summary>A rescuable companion. The battle work completes it.</summary>
+public class FriendControlBase : Behaviour
+{
+}

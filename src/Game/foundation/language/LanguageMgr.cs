@@ -1,0 +1,136 @@
+using System.Text;
+using Hordeline.Engine;
+
+/// <summary>The language of the live text system; stored under "TLanguage".</summary>
+public enum LanguageType { Chinese_Simplified = 0, Chinese_Traditional = 1, English = 2 }
+
+/// <summary>
+/// Serves every text key of the screens and the skill texts in the current language, built once at
+/// start-up from the two language tables. A language whose glyphs no font can draw is shown in
+/// English instead (logged once), so the player never sees empty boxes.
+/// </summary>
+public sealed class LanguageMgr : Behaviour
+{
+    public const string PrefsKey = "TLanguage";
+    public const string LatinFont = "NEGRITAPRO";
+    public const string CjkFont = "AlibabaPuHuiTi";
+
+    public static LanguageMgr? Instance;
+
+    public Dictionary<uint, string> language_Skill = new();
+    public Dictionary<uint, string> language_English = new();
+    public Dictionary<string, string> language_Common = new();
+
+    /// <summary>The column actually shown: the stored language, or English when its glyphs cannot be drawn.</summary>
+    public LanguageType DisplayLanguage { get; private set; } = LanguageType.Chinese_Traditional;
+
+    static bool s_fallbackLogged;
+
+    protected override void Awake()
+    {
+        if (!Instance) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The stored language (default Traditional Chinese). Changing it takes effect at the next start.</summary>
+    public LanguageType curLanguage
+    {
+        get
+        {
+            int v = Prefs.GetInt(PrefsKey, (int)LanguageType.Chinese_Traditional);
+            return Enum.IsDefined((LanguageType)v) ? (LanguageType)v : LanguageType.Chinese_Traditional;
+        }
+        set => Prefs.SetInt(PrefsKey, (int)value);
+    }
+
+    public void ChangeLanguage(LanguageType type) => Prefs.SetInt(PrefsKey, (int)type);
+
+    /// <summary>Fills the text maps from the loaded tables; runs once at start-up.</summary>
+    public void OnInit()
+    {
+        InitUILanguage();
+        language_Skill.Clear();
+        language_Common.Clear();
+        var lang = DisplayLanguage;
+        foreach (var row in Table_languageSkillInfo.DatasList)
+        {
+            if (!language_Skill.TryAdd(row.Key, Column(row.Chinese_Simplified, row.Chinese_Traditional, row.English, lang)))
+                Log.Error($"language_skillInfo line {row._id + 1}: key {row.Key} is listed twice");
+            language_English.TryAdd(row.Key, row.English);
+        }
+        foreach (var row in Table_Language.DatasList)
+            if (!language_Common.TryAdd(row.Key, Column(row.Chinese_Simplified, row.Chinese_Traditional, row.English, lang)))
+                Log.Error($"language line {row._id + 1}: key '{row.Key}' is listed twice");
+    }
+
+    /// <summary>Chooses the column shown and the UI font, and hands the UI its package strings.</summary>
+    public void InitUILanguage()
+    {
+        var wanted = curLanguage;
+        DisplayLanguage = wanted;
+        if (wanted != LanguageType.English && FontSupport.EnsureFont is { } ensure && !ensure(CjkFont, AllText(wanted)))
+        {
+            if (!s_fallbackLogged)
+            {
+                s_fallbackLogged = true;
+                Log.Warning($"No font on this system has the glyphs for {wanted}; texts are shown in English");
+            }
+            DisplayLanguage = LanguageType.English;
+        }
+        if (DisplayLanguage == LanguageType.English)
+        {
+            FontSupport.EnsureFont?.Invoke(LatinFont, AllText(LanguageType.English));
+            FontSupport.SetDefaultFont?.Invoke(LatinFont);
+        }
+        else
+        {
+            FontSupport.SetDefaultFont?.Invoke(CjkFont);
+            FontSupport.RegisterAlias?.Invoke(LatinFont, CjkFont);
+        }
+        var strings = Resources.Load<TextAsset>("Fonts/" + DisplayLanguage);
+        if (strings is not null) FontSupport.SetPackageStrings?.Invoke(strings.text);
+    }
+
+    public string GetMultiLanguage(string key)
+    {
+        if (key is not null && language_Common.TryGetValue(key, out var text)) return text;
+        Log.Warning("多语言：" + key + "未配置");
+        return key ?? "";
+    }
+
+    public string GetSkillMultiLanguage(uint key)
+    {
+        if (language_Skill.TryGetValue(key, out var text)) return text;
+        Log.Warning("技能多语言：" + key + "-没有配置多语言");
+        return key.ToString(GameCulture.EnUs);
+    }
+
+    public string GetSkillMultiLanguage_English(uint key) =>
+        language_English.TryGetValue(key, out var text) ? text : key.ToString(GameCulture.EnUs);
+
+    /// <summary>The common text of a key, or the key when no manager or entry exists.</summary>
+    public static string GetText(string key) => Instance ? Instance!.GetMultiLanguage(key) : key;
+
+    static string Column(string simplified, string traditional, string english, LanguageType lang) => lang switch
+    {
+        LanguageType.Chinese_Simplified => simplified,
+        LanguageType.Chinese_Traditional => traditional,
+        _ => english,
+    };
+
+    /// <summary>Every text of one column, for the renderer to check and build its glyphs from.</summary>
+    static string AllText(LanguageType lang)
+    {
+        var sb = new StringBuilder();
+        foreach (var r in Table_Language.DatasList) sb.Append(Column(r.Chinese_Simplified, r.Chinese_Traditional, r.English, lang));
+        foreach (var r in Table_languageSkillInfo.DatasList) sb.Append(Column(r.Chinese_Simplified, r.Chinese_Traditional, r.English, lang));
+        return sb.ToString();
+    }
+
+    /// <summary>Lets tests see the once-only fallback notice again.</summary>
+    internal static void ResetFallbackNotice() => s_fallbackLogged = false;
+}

@@ -1,0 +1,56 @@
+using Hordeline.Engine;
+
+/// <summary>
+/// One pool component per template, over the engine's object pool: prewarmed with
+/// <see cref="defaultsize"/> copies when it wakes, keeping at most <see cref="maxSize"/> inactive ones.
+/// Giving back an item that is already in the pool is refused (logged, nothing changes).
+/// </summary>
+public abstract class BasePool<T> : Behaviour where T : class
+{
+    public T? prefab;
+    public int defaultsize = 10;
+    public int maxSize = 50;
+    public ObjectPool<T>? pool;
+
+    protected override void Awake() => Init(true);
+
+    /// <summary>Makes one copy and puts it in the pool.</summary>
+    public virtual void OnInitPoolItem() { }
+    /// <summary>Makes one copy (the pool is empty).</summary>
+    public abstract T OnCreatePoolItem();
+    public virtual void OnGetPoolItem(T item) { }
+    public virtual void OnReleasePoolItem(T item) { }
+    public virtual void OnDestroyPoolItem(T item) { }
+
+    public int ActiveCount => pool?.CountActive ?? 0;
+    public int InactiveCount => pool?.CountInactive ?? 0;
+    public int AllCount => pool?.CountAll ?? 0;
+
+    public void Init(bool collectionCheck)
+    {
+        pool = new ObjectPool<T>(OnCreatePoolItem, OnGetPoolItem, OnReleasePoolItem, OnDestroyPoolItem,
+            collectionCheck, Math.Max(0, defaultsize), Math.Max(1, maxSize));
+        for (int i = 0; i < defaultsize; i++) OnInitPoolItem();
+    }
+
+    public T Get() => Pool.Get();
+
+    /// <summary>Gives an item back; false (and a log line) when it is already in the pool.</summary>
+    public bool Release(T item)
+    {
+        try
+        {
+            Pool.Release(item);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"Pool '{name}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Clear() => pool?.Clear();
+
+    ObjectPool<T> Pool => pool ?? throw new InvalidOperationException($"Pool '{name}' is used before it has woken");
+}

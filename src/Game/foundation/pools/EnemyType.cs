@@ -1,0 +1,41 @@
+/// <summary>
+/// Pooled enemy kinds; level_wave's monsterType holds these numbers. There is no kind 0019: Enemy0020
+/// is 19 and the numbers after it run one below their names.
+/// </summary>
+public enum EnemyType
+{
+    Enemy001 = 1,
+    Enemy002 = 2,
+    Enemy003 = 3,
+    Enemy004 = 4,
+    Enemy005 = 5,
+    Enemy006 = 6,
+    Enemy007 = 7,
+    Enemy008 = 8,
+    Enemy009 = 9,
+    Enemy0010 = 10,
+    Enemy0011 = 11,
+    Enemy0012 = 12,
+    Enemy0013 = 13,
+    Enemy0014 = 14,
+    Enemy0015 = 15,
+    Enemy0016 = 16,
+    Enemy0017 = 17,
+    Enemy0018 = 18,
+    Enemy0020 = 19,
+    Enemy0021 = 20,
+    Enemy0022 = 21,
+    Enemy0023 = 22,
+    Enemy0024 = 23,
+    Enemy0025 = 24,
+    Enemy0026 = 25,
+    Enemy0027 = 26,
+    Enemy0028 = 27,
+    Enemy0029 = 28,
+    Enemy0030 = 29,
+    Boss001 = 1001,
+    Boss002 = 1002,
+    Boss003 = 1003,
+    Boss004 = 1004,
+    Boss005 = 1005,
+}

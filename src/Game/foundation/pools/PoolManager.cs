@@ -1,0 +1,167 @@
+using System.Numerics;
+using Hordeline.Engine;
+
+/// <summary>
+/// The battle scene's pools: one per enemy kind and per effect kind, each at least 10 copies and
+/// keeping at most 500 inactive. Announces itself with onPoolMagrState(1) and its built pools with 2.
+/// </summary>
+public sealed class PoolManager : Behaviour
+{
+    public const int MinPoolSize = 10;
+    public const int MaxKept = 500;
+
+    public static PoolManager? Instance;
+
+    public PoolEnemyData? enemyPerfabs;
+    public PoolEffectData? effectPerfabs;
+    public Dictionary<EnemyType, GameObjectPool> gameObjectPool = new();
+    public Dictionary<EffectType, GameObjectPool> effectObjectPool = new();
+
+    /// <summary>Layer index of enemies for the enemy pool root; set by start-up once layers are resolved (-1 leaves it).</summary>
+    public static int EnemyLayer = -1;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        GameEvents.onPoolMagrState?.Invoke(1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    public void InitPool((EnemyType kind, int count)[] enemies, (EffectType kind, int count)[] effects)
+    {
+        InitEnemyPool(enemies);
+        InitEffectPool(effects);
+        GameEvents.onPoolMagrState?.Invoke(2);
+    }
+
+    public void InitEnemyPool((EnemyType kind, int count)[] pairs)
+    {
+        var root = new GameObject("Pool:EnemyControl");
+        root.transform.SetParent(transform, false);
+        root.tag = "Enemy";
+        if (EnemyLayer is >= 0 and <= 31) root.layer = EnemyLayer;
+        foreach (var (kind, count) in pairs)
+        {
+            if (gameObjectPool.ContainsKey(kind)) continue;
+            var template = FindTemplate(kind);
+            gameObjectPool[kind] = MakePool(root.transform, template, count);
+        }
+    }
+
+    public void InitEffectPool((EffectType kind, int count)[] pairs)
+    {
+        var root = new GameObject("Pool:Effect");
+        root.transform.SetParent(transform, false);
+        foreach (var (kind, count) in pairs)
+        {
+            if (effectObjectPool.ContainsKey(kind)) continue;
+            var template = FindTemplate(kind);
+            effectObjectPool[kind] = MakePool(root.transform, template, count);
+        }
+    }
+
+    static GameObjectPool MakePool(Transform parent, GameObject template, int count)
+    {
+        var go = new GameObject("Pool:" + template.name);
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        var pool = go.AddComponent<GameObjectPool>();
+        pool.prefab = template;
+        pool.defaultsize = Math.Max(MinPoolSize, count);
+        pool.maxSize = MaxKept;
+        // Waking the pool makes its copies.
+        go.SetActive(true);
+        return pool;
+    }
+
+    GameObject FindTemplate(EnemyType kind)
+    {
+        if (enemyPerfabs is not null)
+            foreach (var d in enemyPerfabs.poolEnemyDatas)
+                if (d.type == kind && d.GetPerfab() is { } t) return t;
+        throw new InvalidOperationException($"The enemy template list has no template for {kind}");
+    }
+
+    GameObject FindTemplate(EffectType kind)
+    {
+        if (effectPerfabs is not null)
+            foreach (var d in effectPerfabs.poolEffectDatas)
+                if (d.type == kind && d.GetPerfab() is { } t) return t;
+        throw new InvalidOperationException($"The effect template list has no template for {kind}");
+    }
+
+    // ---- Enemies ----
+
+    public GameObject GetObject(EnemyType kind) =>
+        gameObjectPool.TryGetValue(kind, out var pool) ? pool.Get() : throw new KeyNotFoundException($"No pool for enemy kind {kind}");
+
+    public GameObject GetObject(EnemyType kind, Vector3 position)
+    {
+        var go = GetObject(kind);
+        go.transform.position = position;
+        return go;
+    }
+
+    public GameObject GetObject(EnemyType kind, Vector3 position, Quaternion rotation)
+    {
+        var go = GetObject(kind, position);
+        go.transform.rotation = rotation;
+        return go;
+    }
+
+    public GameObject GetObject(EnemyType kind, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var go = GetObject(kind, position, rotation);
+        go.transform.localScale = scale;
+        return go;
+    }
+
+    public void ReleaseObject(EnemyType kind, GameObject go)
+    {
+        if (gameObjectPool.TryGetValue(kind, out var pool)) pool.Release(go);
+        else throw new KeyNotFoundException($"No pool for enemy kind {kind}");
+    }
+
+    // ---- Effects: a kind without a pool gets one on first use ----
+
+    public GameObject GetObject(EffectType kind)
+    {
+        if (!effectObjectPool.TryGetValue(kind, out var pool))
+        {
+            InitEffectPool(new[] { (kind, 1) });
+            pool = effectObjectPool[kind];
+        }
+        return pool.Get();
+    }
+
+    public GameObject GetObject(EffectType kind, Vector3 position)
+    {
+        var go = GetObject(kind);
+        go.transform.position = position;
+        return go;
+    }
+
+    public GameObject GetObject(EffectType kind, Vector3 position, Quaternion rotation)
+    {
+        var go = GetObject(kind, position);
+        go.transform.rotation = rotation;
+        return go;
+    }
+
+    public GameObject GetObject(EffectType kind, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var go = GetObject(kind, position, rotation);
+        go.transform.localScale = scale;
+        return go;
+    }
+
+    public void ReleaseObject(EffectType kind, GameObject go)
+    {
+        if (effectObjectPool.TryGetValue(kind, out var pool)) pool.Release(go);
+        else throw new KeyNotFoundException($"No pool for effect kind {kind}");
+    }
+}

@@ -1,0 +1,170 @@
+using System.Text;
+
+namespace Game.Tests;
+
+public class SaveCodecTests
+{
+    static PlayerInfo Sample(string name = "Ærwyn 龍之介 ☃")
+    {
+        var p = new PlayerInfo(8) { name = name, coin = 1234.5f, diamond = 7, maxLevel = 3, curLevel = 2, lastLoginTime = "3/14/2024 5:07:09 PM" };
+        p.equipmentList!.Add(new EquipmentInfo { equipId = 1001, quality = EquipmentQuality.Orange2, lv = 12, weaponAttribute = WeaponAttribute.Fire });
+        p.equipInfo!.glove = new EquipmentInfo { equipId = 2001, equipmentType = EquipmentType.Glove, equipState = EquipState.Equiment };
+        p.talentInfos![3].isActive = true;
+        return p;
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("plain ascii {\"a\":1}")]
+    [InlineData("名前 – ñ – 🎮")]
+    public void Masking_then_unmasking_restores_the_text(string text)
+    {
+        var bytes = StringAndCode.Encode(text);
+        Assert.Equal(Encoding.UTF8.GetByteCount(text), bytes.Length); // no header, no BOM
+        Assert.Equal(text, StringAndCode.Decode(bytes));
+    }
+
+    [Fact]
+    public void A_profile_with_non_ascii_text_survives_a_write_and_a_read()
+    {
+        using var dir = new ScratchFolder();
+        var p = Sample();
+        Assert.True(StringAndCode.WriteIn(p.ToJson()));
+        var raw = File.ReadAllBytes(StringAndCode.path);
+        Assert.DoesNotContain(raw, b => b == (byte)'{'); // masked on disk
+        Assert.True(PlayerInfo.TryFromJson(StringAndCode.GetD(), 8, out var back, out _));
+        Assert.Equal(p.ToJson(), back!.ToJson());
+        Assert.Equal("Ærwyn 龍之介 ☃", back.name);
+        Assert.Null(StringAndCode.LastRecovery);
+    }
+
+    [Fact]
+    public void The_file_is_exactly_the_masked_json()
+    {
+        using var dir = new ScratchFolder();
+        var json = Sample().ToJson();
+        StringAndCode.WriteIn(json);
+        var raw = File.ReadAllBytes(StringAndCode.path);
+        Assert.Equal(Encoding.UTF8.GetBytes(json), raw.Select(b => (byte)(b ^ StringAndCode.Mask)));
+    }
+
+    [Fact]
+    public void Missing_and_empty_files_read_as_no_profile()
+    {
+        using var dir = new ScratchFolder();
+        Assert.Equal("", StringAndCode.GetD());
+        File.WriteAllBytes(StringAndCode.path, Array.Empty<byte>());
+        Assert.Equal("", StringAndCode.GetD());
+        Assert.Null(StringAndCode.LastRecovery);
+    }
+
+    [Fact]
+    public void Each_write_keeps_the_previous_save_as_backup()
+    {
+        using var dir = new ScratchFolder();
+        StringAndCode.WriteIn(Sample("first").ToJson());
+        StringAndCode.WriteIn(Sample("second").ToJson());
+        Assert.Contains("\"second\"", StringAndCode.Decode(File.ReadAllBytes(StringAndCode.path)));
+        Assert.Contains("\"first\"", StringAndCode.Decode(File.ReadAllBytes(StringAndCode.BackupPath)));
+        Assert.False(File.Exists(StringAndCode.path + ".tmp"));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
+    {
+        { "truncated", b => b[..(b.Length / 2)] },
+        { "garbage", b => Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray() },
+        { "one byte", b => new byte[] { 0x42 } },
+        { "bad utf-8", b => b.Select((x, i) => i == 5 ? (byte)(0xFF ^ StringAndCode.Mask) : x).ToArray() },
+        { "unmasked json", b => b.Select(x => (byte)(x ^ StringAndCode.Mask)).ToArray() },
+        { "json of another kind", b => StringAndCode.Encode("[1,2,3]") },
+        { "null", b => StringAndCode.Encode("null") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_save_is_replaced_by_the_backup_and_kept_aside(string kind, Func<byte[], byte[]> damage)
+    {
+        using var dir = new ScratchFolder();
+        StringAndCode.WriteIn(Sample("older").ToJson());
+        StringAndCode.WriteIn(Sample("newest").ToJson());
+        var bad = damage(File.ReadAllBytes(StringAndCode.path));
+        File.WriteAllBytes(StringAndCode.path, bad);
+
+        var text = StringAndCode.GetD();
+
+        Assert.True(PlayerInfo.TryFromJson(text, 8, out var p, out _), kind);
+        Assert.Equal("older", p!.name);
+        Assert.NotNull(StringAndCode.LastRecovery);
+        var aside = Directory.GetFiles(dir.Path, "PlayerData.d.bad-*");
+        Assert.Single(aside);
+        Assert.Equal(bad, File.ReadAllBytes(aside[0]));
+        // The restored save reads cleanly next time, and the backup still holds the same profile.
+        Assert.Equal(text, StringAndCode.GetD());
+        Assert.Null(StringAndCode.LastRecovery);
+        Assert.Equal(text, StringAndCode.Decode(File.ReadAllBytes(StringAndCode.BackupPath)));
+    }
+
+    [Fact]
+    public void A_damaged_save_without_a_backup_starts_a_new_profile_and_keeps_the_bad_file()
+    {
+        using var dir = new ScratchFolder();
+        File.WriteAllBytes(StringAndCode.path, StringAndCode.Encode("{\"playerLv\": 4, \"coin\": "));
+        Assert.Equal("", StringAndCode.GetD());
+        Assert.NotNull(StringAndCode.LastRecovery);
+        Assert.False(File.Exists(StringAndCode.path));
+        Assert.Single(Directory.GetFiles(dir.Path, "PlayerData.d.bad-*"));
+    }
+
+    [Fact]
+    public void A_missing_save_with_a_backup_uses_the_backup()
+    {
+        using var dir = new ScratchFolder();
+        StringAndCode.WriteIn(Sample("kept").ToJson());
+        StringAndCode.WriteIn(Sample("lost").ToJson());
+        File.Delete(StringAndCode.path);
+        Assert.Contains("\"kept\"", StringAndCode.GetD());
+        Assert.True(File.Exists(StringAndCode.path));
+    }
+
+    [Fact]
+    public void A_failed_write_leaves_the_save_untouched()
+    {
+        using var dir = new ScratchFolder();
+        StringAndCode.WriteIn(Sample("safe").ToJson());
+        var before = File.ReadAllBytes(StringAndCode.path);
+        Directory.CreateDirectory(StringAndCode.path + ".tmp"); // the temporary file cannot be created
+        Assert.False(StringAndCode.WriteIn(Sample("never").ToJson()));
+        Assert.Equal(before, File.ReadAllBytes(StringAndCode.path));
+    }
+
+    [Fact]
+    public void Random_and_mutated_save_bytes_never_throw_and_never_damage_the_backup()
+    {
+        using var dir = new ScratchFolder();
+        var rng = new Random(1234);
+        var good = StringAndCode.Encode(Sample("backup").ToJson());
+        for (int round = 0; round < 300; round++)
+        {
+            File.WriteAllBytes(StringAndCode.BackupPath, good);
+            byte[] bytes;
+            if (round % 2 == 0)
+            {
+                bytes = new byte[rng.Next(0, 200)];
+                rng.NextBytes(bytes);
+            }
+            else
+            {
+                bytes = (byte[])good.Clone();
+                for (int k = 0, n = rng.Next(1, 8); k < n; k++) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+                if (rng.Next(3) == 0) bytes = bytes[..rng.Next(bytes.Length)];
+            }
+            File.WriteAllBytes(StringAndCode.path, bytes);
+
+            var text = StringAndCode.GetD();
+
+            Assert.True(text == "" || PlayerInfo.TryFromJson(text, 8, out _, out _));
+            Assert.Equal(good, File.ReadAllBytes(StringAndCode.BackupPath));
+            foreach (var f in Directory.GetFiles(dir.Path, "PlayerData.d.bad-*")) File.Delete(f);
+        }
+    }
+}
