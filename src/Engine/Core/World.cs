@@ -33,7 +33,9 @@ public sealed class World
     readonly List<Behaviour> _pendingStarts = new();
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject obj, double at)> _delayedDestroys = new();
-    readonly List<IEngineSystem> _systems = new();
+    readonly List<IEngineSystem> _systemList = new();
+    // Phases walk this snapshot, so a system made during a phase joins from the next phase on.
+    IEngineSystem[] _systems = Array.Empty<IEngineSystem>();
     readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     readonly Stack<List<GameObject>> _listPool = new();
     readonly List<(string name, Action build, AsyncOperation op, int startFrame)> _asyncLoads = new();
@@ -63,8 +65,9 @@ public sealed class World
         var made = new T();
         _systemsByType[typeof(T)] = made;
         int i = 0;
-        while (i < _systems.Count && _systems[i].Order <= made.Order) i++;
-        _systems.Insert(i, made);
+        while (i < _systemList.Count && _systemList[i].Order <= made.Order) i++;
+        _systemList.Insert(i, made);
+        _systems = _systemList.ToArray();
         return made;
     }
 
@@ -89,7 +92,7 @@ public sealed class World
         t.timeSinceLevelLoad += t.deltaTime;
 
         FlushDestroys();
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i].EarlyUpdate);
+        RunSystems(Phase.Early, 0f);
         RunStarts();
 
         t.fixedAccumulator += t.deltaTime;
@@ -101,7 +104,7 @@ public sealed class World
             steps++;
             t.inFixedStep = true;
             _fixeds.Run(this);
-            for (int i = 0; i < _systems.Count; i++) { var s = _systems[i]; try { s.FixedStep(t.fixedDeltaTime); } catch (Exception e) { ReportException(e, null); } }
+            RunSystems(Phase.Fixed, t.fixedDeltaTime);
             routines.Run(WaitKind.FixedUpdate);
             t.inFixedStep = false;
             FlushDestroys();
@@ -111,22 +114,25 @@ public sealed class World
 
         _updates.Run(this);
         routines.Run(WaitKind.None);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i].Update);
+        RunSystems(Phase.Update, 0f);
         DueDelayedDestroys();
         FlushDestroys();
 
         _lates.Run(this);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i].LateUpdate);
+        RunSystems(Phase.Late, 0f);
         FlushDestroys();
         AdvanceAsyncLoads();
     }
+
+    /// <summary>Closes a frame that failed part-way (an exception escaped), so the next one can start.</summary>
+    public void AbortFrame() => InFrame = false;
 
     /// <summary>Finishes a frame after drawing: end-of-frame routines, destroys, scene switches.</summary>
     public void EndFrame()
     {
         if (!InFrame) throw new InvalidOperationException("EndFrame without BeginFrame");
         routines.Run(WaitKind.EndOfFrame);
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i].EndOfFrame);
+        RunSystems(Phase.End, 0f);
         FlushDestroys();
         if (_pendingLoad is { } p)
         {
@@ -141,9 +147,27 @@ public sealed class World
         InFrame = false;
     }
 
-    void Guard(Action a)
+    enum Phase { Early, Fixed, Update, Late, End }
+
+    void RunSystems(Phase phase, float dt)
     {
-        try { a(); } catch (Exception e) { ReportException(e, null); }
+        var list = _systems;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var s = list[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Early: s.EarlyUpdate(); break;
+                    case Phase.Fixed: s.FixedStep(dt); break;
+                    case Phase.Update: s.Update(); break;
+                    case Phase.Late: s.LateUpdate(); break;
+                    default: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception e) { ReportException(e, null); }
+        }
     }
 
     internal void ReportException(Exception e, EngineObject? context)

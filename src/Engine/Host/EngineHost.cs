@@ -13,7 +13,12 @@ public static class EngineHost
     public static void Step(float realDeltaTime, Action? draw)
     {
         var w = World.Current;
-        w.BeginFrame(realDeltaTime);
+        try { w.BeginFrame(realDeltaTime); }
+        catch
+        {
+            w.AbortFrame();
+            throw;
+        }
         try { draw?.Invoke(); }
         catch (Exception e) { w.ReportException(e, null); }
         finally { w.EndFrame(); }
