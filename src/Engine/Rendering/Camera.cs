@@ -23,7 +23,7 @@ public sealed class Camera : Behaviour, IRenderSlot
 {
     public const string MainCameraTag = "MainCamera";
 
-    [NoClone] internal int renderSlot = -1;
+    [NoClone] internal int renderSlot;
     ref int IRenderSlot.RenderSlot => ref renderSlot;
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>

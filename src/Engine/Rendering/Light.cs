@@ -7,7 +7,7 @@ public enum LightType { Directional }
 /// <summary>A light on the object. Directional lights shine along the object's forward.</summary>
 public sealed class Light : Behaviour, IRenderSlot
 {
-    [NoClone] internal int renderSlot = -1;
+    [NoClone] internal int renderSlot;
     ref int IRenderSlot.RenderSlot => ref renderSlot;
 
     public LightType type = LightType.Directional;

@@ -1,6 +1,9 @@
 namespace Hordeline.Engine;
 
-/// <summary>Something kept in a <see cref="RenderList{T}"/>, which stores the item's index in the item for O(1) removal.</summary>
+/// <summary>
+/// Something kept in a <see cref="RenderList{T}"/>, which stores the item's index + 1 in the item for
+/// O(1) removal. 0 means "not listed", so a copy made by Instantiate (fields reset to 0) starts unlisted.
+/// </summary>
 internal interface IRenderSlot
 {
     ref int RenderSlot { get; }
@@ -24,27 +27,27 @@ public sealed class RenderList<T> where T : class
     internal void Add(T item)
     {
         ref int slot = ref ((IRenderSlot)item).RenderSlot;
-        if (slot >= 0) return;
+        if (slot > 0 && slot <= _count && ReferenceEquals(_items[slot - 1], item)) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        slot = _count;
         _items[_count++] = item;
+        slot = _count;
     }
 
     internal void Remove(T item)
     {
         ref int slot = ref ((IRenderSlot)item).RenderSlot;
-        int i = slot;
-        if (i < 0 || i >= _count || !ReferenceEquals(_items[i], item)) { slot = -1; return; }
+        int i = slot - 1;
+        if (i < 0 || i >= _count || !ReferenceEquals(_items[i], item)) { slot = 0; return; }
         int last = _count - 1;
         if (i != last)
         {
             var moved = _items[last];
             _items[i] = moved;
-            ((IRenderSlot)moved).RenderSlot = i;
+            ((IRenderSlot)moved).RenderSlot = i + 1;
         }
         _items[last] = null!;
         _count--;
-        slot = -1;
+        slot = 0;
     }
 
     public Enumerator GetEnumerator() => new(this);

@@ -14,7 +14,7 @@ public abstract class Renderer : Behaviour, IHasColor, IRenderSlot
     /// <summary>Hit flash: 0 normal, toward 1 white.</summary>
     public const string HitFactorProperty = "_HitFactor";
 
-    [NoClone] internal int renderSlot = -1;
+    [NoClone] internal int renderSlot;
     ref int IRenderSlot.RenderSlot => ref renderSlot;
 
     Color _color = Color.white;

@@ -23,6 +23,8 @@ public sealed class TrailRenderer : Renderer
     [NoClone] Vector3[]? _pos;
     [NoClone] double[]? _born;
     [NoClone] int _head, _count;
+    [NoClone] Vector3 _lastLaid;
+    [NoClone] bool _hasLast;
 
     /// <summary>Samples kept, oldest first; the object's current position comes after them as the head.</summary>
     public int pointCount => _count;
@@ -47,7 +49,7 @@ public sealed class TrailRenderer : Renderer
     public Color ColorAt(float age01) => Color.Lerp(startColor, endColor, age01) * color;
 
     /// <summary>Drops every sample (after a jump, so no streak is drawn across it).</summary>
-    public void Clear() { _count = 0; }
+    public void Clear() { _count = 0; _hasLast = false; }
 
     internal void Sample(double now)
     {
@@ -57,11 +59,10 @@ public sealed class TrailRenderer : Renderer
         while (_count > 0 && now - _born[(_head - _count + MaxPoints) % MaxPoints] > time) _count--;
         if (!emitting) return;
         var p = transform.position;
-        if (_count > 0)
-        {
-            var last = _pos[(_head - 1 + MaxPoints) % MaxPoints];
-            if (Vector3.DistanceSquared(last, p) < minVertexDistance * minVertexDistance) return;
-        }
+        // A standing object lays nothing new, so its trail ages away behind it.
+        if (_hasLast && Vector3.DistanceSquared(_lastLaid, p) < minVertexDistance * minVertexDistance) return;
+        _lastLaid = p;
+        _hasLast = true;
         _pos[_head] = p;
         _born[_head] = now;
         _head = (_head + 1) % MaxPoints;
