@@ -211,6 +211,19 @@ public class TweenTests
     }
 
     [Fact]
+    public void Path_passes_through_its_waypoints_and_ends_on_the_last()
+    {
+        using var host = new TestHost();
+        var t = new GameObject("coin").transform;
+        Vector3[] points = { new(2, 0, 0), new(2, 0, 2), new(0, 0, 2) };
+        float nearest = float.MaxValue;
+        Tween.Path(t, points, 1f).SetEase(Ease.Linear).OnUpdate(() => nearest = MathF.Min(nearest, Vector3.Distance(t.position, points[1])));
+        host.RunSeconds(1.05f, 0.01f);
+        Assert.Equal(points[2], t.position);
+        Assert.True(nearest < 0.05f, $"closest approach to the middle waypoint was {nearest}");
+    }
+
+    [Fact]
     public void Delayed_call_ignores_the_time_scale_by_default()
     {
         using var host = new TestHost();

@@ -153,6 +153,21 @@ public static class Tween
         return new TweenHandle(t);
     }
 
+    /// <summary>
+    /// Moves the object along a smooth (Catmull-Rom) curve from where it is when the tween starts
+    /// through <paramref name="waypoints"/> (copied now), at an even speed.
+    /// </summary>
+    public static TweenHandle Path(Transform tf, ReadOnlySpan<Vector3> waypoints, float duration, int subdivisionsPerSegment = 10)
+    {
+        if (waypoints.Length == 0) throw new ArgumentException("a path needs at least one waypoint", nameof(waypoints));
+        var t = TransformCore(TweenProp.Path, tf, default, duration);
+        if (t.pathPoints is null || t.pathPoints.Length < waypoints.Length) t.pathPoints = new Vector3[waypoints.Length];
+        waypoints.CopyTo(t.pathPoints);
+        t.pathCount = waypoints.Length;
+        t.pathSubdivisions = Math.Max(1, subdivisionsPerSegment);
+        return new TweenHandle(t);
+    }
+
     // ---- renderers, faders, cameras -----------------------------------------------------------
 
     /// <summary>Opacity of anything with an alpha (renderers, UI nodes, ...).</summary>

@@ -11,6 +11,7 @@ internal enum TweenProp : byte
     Rotation, LocalRotation,
     EulerAngles, LocalEulerAngles,
     LookAt,
+    Path,
     Alpha, Color, RendererFloat, FieldOfView,
 }
 
@@ -32,6 +33,13 @@ internal sealed class TweenCore
     internal Vector4 start, change, end;
     internal Quaternion qStart, qEnd;
     internal Vector3 lookPoint;
+    // Path tweens: waypoints as given, then the sampled curve (arrays kept across reuse).
+    internal Vector3[]? pathPoints;
+    internal int pathCount;
+    Vector3[]? _samples;
+    float[]? _lengths;
+    int _sampleCount;
+    internal int pathSubdivisions = 10;
     internal bool hasFrom;
 
     internal float duration, delay;
@@ -56,6 +64,9 @@ internal sealed class TweenCore
         start = change = end = default;
         qStart = qEnd = Quaternion.Identity;
         lookPoint = default;
+        pathCount = 0;
+        _sampleCount = 0;
+        pathSubdivisions = 10;
         duration = delay = 0f;
         elapsed = delayElapsed = 0;
         loops = 1;
@@ -145,6 +156,7 @@ internal sealed class TweenCore
             }
             return;
         }
+        if (prop == TweenProp.Path) { BuildPath(); return; }
         if (!hasFrom) start = Read();
         else Write(start);
         change = end - start;
@@ -154,6 +166,7 @@ internal sealed class TweenCore
     {
         if (prop == TweenProp.None) return;
         float e = Easing.Evaluate(ease, backward ? 1f - t : t);
+        if (prop == TweenProp.Path) { transform!.position = PathPoint(e); return; }
         if (IsQuaternion)
         {
             WriteQuaternion(Quaternion.Slerp(qStart, qEnd, e));
@@ -165,6 +178,7 @@ internal sealed class TweenCore
     void ApplyEnd(bool backward)
     {
         if (prop == TweenProp.None) return;
+        if (prop == TweenProp.Path) { if (_sampleCount > 0) transform!.position = backward ? _samples![0] : _samples![_sampleCount - 1]; return; }
         if (IsQuaternion) { WriteQuaternion(backward ? qStart : qEnd); return; }
         Write(backward ? start : end);
     }
@@ -175,6 +189,7 @@ internal sealed class TweenCore
         if (!started) Begin();
         if (prop == TweenProp.None) return;
         bool endsBackward = loopType == LoopType.Yoyo && loops > 0 && (loops & 1) == 0;
+        if (prop == TweenProp.Path) { ApplyEnd(endsBackward); return; }
         if (IsQuaternion) { WriteQuaternion(endsBackward ? qStart : qEnd); return; }
         if (loopType == LoopType.Incremental && loops > 1)
         {
@@ -183,6 +198,53 @@ internal sealed class TweenCore
             return;
         }
         Write(endsBackward ? start : end);
+    }
+
+    // A Catmull-Rom curve from where the object is through the waypoints, sampled into a polyline so
+    // the tween moves along it at an even speed.
+    void BuildPath()
+    {
+        int n = pathCount + 1;
+        int seg = Math.Max(1, pathSubdivisions);
+        int need = pathCount * seg + 1;
+        if (_samples is null || _samples.Length < need) { _samples = new Vector3[need]; _lengths = new float[need]; }
+        var start = transform!.position;
+        Vector3 P(int i) => i <= 0 ? (i == 0 ? start : 2f * start - At(1)) : i >= n ? 2f * At(n - 1) - At(n - 2) : At(i);
+        Vector3 At(int i) => i == 0 ? start : pathPoints![i - 1];
+        _sampleCount = 0;
+        _samples[_sampleCount] = start;
+        _lengths![_sampleCount++] = 0f;
+        for (int i = 0; i < n - 1; i++)
+        {
+            Vector3 p0 = P(i - 1), p1 = P(i), p2 = P(i + 1), p3 = P(i + 2);
+            for (int k = 1; k <= seg; k++)
+            {
+                float u = (float)k / seg;
+                var q = k == seg ? p2 : CatmullRom(p0, p1, p2, p3, u);
+                _lengths[_sampleCount] = _lengths[_sampleCount - 1] + Vector3.Distance(_samples[_sampleCount - 1], q);
+                _samples[_sampleCount++] = q;
+            }
+        }
+    }
+
+    static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
+    {
+        float u2 = u * u, u3 = u2 * u;
+        return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
+    }
+
+    Vector3 PathPoint(float e)
+    {
+        if (_sampleCount == 0) return transform!.position;
+        if (_sampleCount == 1) return _samples![0];
+        float total = _lengths![_sampleCount - 1];
+        float d = e * total;
+        // Overshooting eases run on along the first or last piece.
+        int i = 1;
+        if (d > 0f) while (i < _sampleCount - 1 && _lengths[i] < d) i++;
+        float a = _lengths[i - 1], b = _lengths[i];
+        float k = b > a ? (d - a) / (b - a) : 0f;
+        return _samples![i - 1] + (_samples[i] - _samples[i - 1]) * k;
     }
 
     Quaternion ReadQuaternion() => prop == TweenProp.LocalRotation ? transform!.localRotation : transform!.rotation;

@@ -40,7 +40,13 @@ public sealed class TweenSystem : IEngineSystem
                 var t = _active[i];
                 if (t.killed || t.paused || t.createdFrame == frame) continue;
                 if (t.TargetGone) { Kill(t, false, silent: true); continue; }
-                t.Tick(t.realTime ? real : scaled, this);
+                try { t.Tick(t.realTime ? real : scaled, this); }
+                catch (Exception e)
+                {
+                    // A tween whose getter or setter throws is dropped rather than failing every frame.
+                    Kill(t, false, silent: true);
+                    World.Current.ReportException(e, t.target as EngineObject);
+                }
             }
         }
         finally
