@@ -114,7 +114,16 @@ public sealed class Animator : Behaviour, IRenderSlot, IClipPlayback
         ChangeState(s, normalizedTime);
     }
 
-    public void Play(string stateName, int layer, float normalizedTime) => Play(stateName, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
+    /// <summary>The layered form; a normalised time of negative infinity leaves the state alone when it is already playing.</summary>
+    public void Play(string stateName, int layer, float normalizedTime)
+    {
+        if (float.IsNegativeInfinity(normalizedTime))
+        {
+            if (_current?.name == stateName) return;
+            normalizedTime = 0f;
+        }
+        Play(stateName, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
+    }
 
     /// <summary>Same as <see cref="Play(string, float)"/>: the switch is immediate.</summary>
     public void CrossFade(string stateName, float transitionDuration) => Play(stateName);
