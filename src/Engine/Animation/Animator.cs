@@ -158,7 +158,7 @@ public sealed class Animator : Behaviour, IRenderSlot, IClipPlayback
         int i = _controller.ParameterIndex(name);
         if (i < 0) { WarnParam(name, $"Animator on '{this.name}': parameter '{name}' does not exist"); return -1; }
         var type = _controller.parameters[i].type;
-        // Bools and triggers share storage; SetBool on a trigger is tolerated as the usual engines do.
+        // Bools and triggers share storage, so SetBool on a trigger (and the reverse) is accepted.
         bool ok = type == want || (want == AnimatorControllerParameterType.Bool && type == AnimatorControllerParameterType.Trigger)
                                || (want == AnimatorControllerParameterType.Trigger && type == AnimatorControllerParameterType.Bool);
         if (!ok) { WarnParam(name, $"Animator on '{this.name}': parameter '{name}' is {type}, not {want}"); return -1; }
