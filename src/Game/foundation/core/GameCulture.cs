@@ -19,14 +19,19 @@ public static class GameCulture
 
     static CultureInfo Create()
     {
+        CultureInfo f;
         try
         {
             var c = CultureInfo.GetCultureInfo("en-US");
             // Invariant-globalisation builds hand back the invariant culture under this name.
-            if (c.DateTimeFormat.ShortDatePattern == "M/d/yyyy") return c;
+            f = (CultureInfo)(c.DateTimeFormat.ShortDatePattern == "M/d/yyyy" ? c : CultureInfo.InvariantCulture).Clone();
         }
-        catch (CultureNotFoundException) { }
-        var f = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        catch (CultureNotFoundException)
+        {
+            f = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        }
+        // Pinned so every machine writes the same text: newer culture data put a narrow no-break
+        // space before AM/PM, which older ones cannot read back.
         var d = f.DateTimeFormat;
         d.ShortDatePattern = "M/d/yyyy";
         d.LongTimePattern = "h:mm:ss tt";
@@ -53,6 +58,7 @@ public static class GameCulture
     {
         value = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
+        text = text.Replace('\u202F', ' ').Replace('\u00A0', ' ');
         if (DateTime.TryParse(text, EnUs, DateTimeStyles.AllowWhiteSpaces, out value)) return true;
         return DateTime.TryParseExact(text.Trim(), s_dateFormats, EnUs, DateTimeStyles.AllowWhiteSpaces, out value);
     }

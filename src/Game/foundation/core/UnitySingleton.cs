@@ -10,38 +10,48 @@ namespace Game;
 public abstract class UnitySingleton<T> : Behaviour where T : UnitySingleton<T>
 {
     protected static T? _instance;
+    // The world the instance lives in: a fresh world (tests) has no instance yet.
+    static World? s_world;
+
+    static bool HasLive => _instance && ReferenceEquals(s_world, World.Current);
 
     /// <summary>The live instance, found or created on demand.</summary>
     public static T Instance
     {
         get
         {
-            if (_instance) return _instance!;
+            if (HasLive) return _instance!;
             var found = FindObjectOfType<T>();
             if (found is not null)
             {
-                _instance = found;
+                Register(found);
                 return found;
             }
             var go = new GameObject(typeof(T).FullName ?? typeof(T).Name);
             var created = (T)go.AddComponent(typeof(T));
             // AddComponent wakes the component on an active object, which registers it.
-            if (!_instance) _instance = created;
+            if (!HasLive) Register(created);
             return _instance!;
         }
     }
 
     /// <summary>The live instance or null; never creates one.</summary>
-    public static T? InstanceNotAutoCreate => _instance ? _instance : null;
+    public static T? InstanceNotAutoCreate => HasLive ? _instance : null;
+
+    static void Register(T t)
+    {
+        _instance = t;
+        s_world = World.Current;
+    }
 
     protected override void Awake()
     {
-        if (_instance && !ReferenceEquals(_instance, this))
+        if (HasLive && !ReferenceEquals(_instance, this))
         {
             Destroy(gameObject);
             return;
         }
-        _instance = (T)this;
+        Register((T)this);
         DontDestroyOnLoad(gameObject);
         OnInit();
     }

@@ -132,5 +132,5 @@ public sealed class LanguageMgr : Behaviour
     }
 
     /// <summary>Lets tests see the once-only fallback notice again.</summary>
-    internal static void ResetFallbackNotice() => s_fallbackLogged = false;
+    public static void ResetFallbackNotice() => s_fallbackLogged = false;
 }

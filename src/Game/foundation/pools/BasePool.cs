@@ -11,6 +11,7 @@ public abstract class BasePool<T> : Behaviour where T : class
     public int defaultsize = 10;
     public int maxSize = 50;
     public ObjectPool<T>? pool;
+    int _prewarmed;
 
     protected override void Awake() => Init(true);
 
@@ -24,13 +25,19 @@ public abstract class BasePool<T> : Behaviour where T : class
 
     public int ActiveCount => pool?.CountActive ?? 0;
     public int InactiveCount => pool?.CountInactive ?? 0;
-    public int AllCount => pool?.CountAll ?? 0;
+    /// <summary>Items ever made: the prewarmed ones and those made when the pool ran empty.</summary>
+    public int AllCount => (pool?.CountAll ?? 0) + _prewarmed;
 
     public void Init(bool collectionCheck)
     {
         pool = new ObjectPool<T>(OnCreatePoolItem, OnGetPoolItem, OnReleasePoolItem, OnDestroyPoolItem,
             collectionCheck, Math.Max(0, defaultsize), Math.Max(1, maxSize));
-        for (int i = 0; i < defaultsize; i++) OnInitPoolItem();
+        _prewarmed = 0;
+        for (int i = 0; i < defaultsize; i++)
+        {
+            OnInitPoolItem();
+            _prewarmed++;
+        }
     }
 
     public T Get() => Pool.Get();
