@@ -22,6 +22,12 @@ public sealed class Transform : Component
     /// <summary>Bumped whenever this transform's world placement may have changed; engine systems compare it.</summary>
     public int version { get; private set; }
 
+    /// <summary>
+    /// Set by an engine system that mirrors this transform (the physics world, for colliders). Called when the
+    /// placement goes from read to possibly changed, so the system hears of each move once until it reads it.
+    /// </summary>
+    internal Action<Transform>? placementWatcher;
+
     public Transform? parent
     {
         get => _parent;
@@ -212,6 +218,7 @@ public sealed class Transform : Component
         version++;
         if (_dirty) return;
         _dirty = true;
+        placementWatcher?.Invoke(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -1,0 +1,211 @@
+using System.Numerics;
+
+namespace Hordeline.Engine;
+
+/// <summary>
+/// A* over a square grid laid over the start, the goal and a margin around them, with cells tested lazily
+/// against the obstacles (a circle of the agent's radius at the cell centre). The cell path is then pulled
+/// tight into the few corners that need turning. When the goal cannot be reached (inside an obstacle, walled
+/// in, or out of the window) the path ends at the reachable cell nearest to it.
+/// </summary>
+internal sealed class NavPathfinder
+{
+    const int MaxCells = 160 * 160;
+    const int MaxExpansions = 12_000;
+
+    float _ox, _oz, _cs;
+    int _w, _h;
+    int _gen;
+    int[] _seen = Array.Empty<int>();   // generation when the cell's state below was set
+    byte[] _state = Array.Empty<byte>(); // 1 free, 2 blocked; bit 4 closed
+    float[] _g = Array.Empty<float>();
+    int[] _parent = Array.Empty<int>();
+    int[] _heap = Array.Empty<int>();
+    float[] _heapF = Array.Empty<float>();
+    int _heapCount;
+    readonly List<Vector2> _cells = new();
+
+    public NavPathStatus Find(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners)
+    {
+        float dist = Vector2.Distance(start, goal);
+        float margin = Math.Clamp(dist * 0.5f, 6f, 40f);
+        for (int attempt = 0; attempt < 2; attempt++, margin *= 2.5f)
+        {
+            var status = Search(sys, start, goal, radius, except, margin, out bool touchedEdge);
+            if (status == NavPathStatus.PathComplete || !touchedEdge || attempt == 1)
+            {
+                Pull(sys, start, goal, radius, except, status == NavPathStatus.PathComplete, corners);
+                return status;
+            }
+        }
+        return NavPathStatus.PathInvalid;
+    }
+
+    NavPathStatus Search(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, float margin, out bool touchedEdge)
+    {
+        touchedEdge = false;
+        _cs = MathF.Max(sys.pathCellSize, 0.1f);
+        float minX = MathF.Min(start.X, goal.X) - margin, maxX = MathF.Max(start.X, goal.X) + margin;
+        float minZ = MathF.Min(start.Y, goal.Y) - margin, maxZ = MathF.Max(start.Y, goal.Y) + margin;
+        while ((long)((maxX - minX) / _cs + 1) * (long)((maxZ - minZ) / _cs + 1) > MaxCells) _cs *= 1.5f;
+        _w = (int)((maxX - minX) / _cs) + 1;
+        _h = (int)((maxZ - minZ) / _cs) + 1;
+        _ox = minX;
+        _oz = minZ;
+        int cells = _w * _h;
+        if (_seen.Length < cells)
+        {
+            _seen = new int[cells];
+            _state = new byte[cells];
+            _g = new float[cells];
+            _parent = new int[cells];
+            _heap = new int[cells];
+            _heapF = new float[cells];
+        }
+        if (++_gen == int.MaxValue) { Array.Clear(_seen); _gen = 1; }
+
+        int s = Index(start), gIdx = Index(goal);
+        _seen[s] = _gen;
+        _state[s] = 1; // where the agent stands counts as open, even when squeezed against a wall
+        _g[s] = 0f;
+        _parent[s] = -1;
+        _heapCount = 0;
+        Push(s, H(s, gIdx));
+        int best = s;
+        float bestH = H(s, gIdx);
+        int expansions = 0;
+        float diag = _cs * MathF.Sqrt(2f);
+
+        while (_heapCount > 0 && expansions < MaxExpansions)
+        {
+            int cur = Pop();
+            if ((_state[cur] & 4) != 0) continue;
+            _state[cur] |= 4;
+            expansions++;
+            if (cur == gIdx) { _cells.Clear(); Trace(cur); return NavPathStatus.PathComplete; }
+            float h = H(cur, gIdx);
+            if (h < bestH) { bestH = h; best = cur; }
+            int cx = cur % _w, cz = cur / _w;
+            if (cx == 0 || cz == 0 || cx == _w - 1 || cz == _h - 1) touchedEdge = true;
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = cx + dx, nz = cz + dz;
+                    if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_h) continue;
+                    int ni = nz * _w + nx;
+                    if (!Free(sys, ni, radius, except)) continue;
+                    // No squeezing diagonally between two blocked cells.
+                    if (dx != 0 && dz != 0 && (!Free(sys, cz * _w + nx, radius, except) || !Free(sys, nz * _w + cx, radius, except))) continue;
+                    if ((_state[ni] & 4) != 0) continue;
+                    float ng = _g[cur] + (dx != 0 && dz != 0 ? diag : _cs);
+                    if ((_state[ni] & 8) != 0 && ng >= _g[ni]) continue;
+                    _g[ni] = ng;
+                    _parent[ni] = cur;
+                    _state[ni] |= 8;
+                    Push(ni, ng + H(ni, gIdx));
+                }
+            }
+        }
+        _cells.Clear();
+        Trace(best);
+        return best == s && _cells.Count <= 1 ? NavPathStatus.PathInvalid : NavPathStatus.PathPartial;
+    }
+
+    int Index(Vector2 p)
+    {
+        int x = Math.Clamp((int)((p.X - _ox) / _cs), 0, _w - 1);
+        int z = Math.Clamp((int)((p.Y - _oz) / _cs), 0, _h - 1);
+        return z * _w + x;
+    }
+
+    Vector2 Center(int i) => new(_ox + (i % _w + 0.5f) * _cs, _oz + (i / _w + 0.5f) * _cs);
+
+    float H(int a, int b)
+    {
+        float dx = MathF.Abs(a % _w - b % _w), dz = MathF.Abs(a / _w - b / _w);
+        return _cs * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
+    }
+
+    bool Free(NavSystem sys, int i, float radius, GameObject? except)
+    {
+        if (_seen[i] != _gen)
+        {
+            _seen[i] = _gen;
+            _state[i] = sys.Blocked(Shape2D.Circle(Center(i), MathF.Max(radius, 0.01f)), except) ? (byte)2 : (byte)1;
+        }
+        return (_state[i] & 3) == 1;
+    }
+
+    void Trace(int end)
+    {
+        for (int i = end; i >= 0; i = _parent[i]) _cells.Add(Center(i));
+        _cells.Reverse();
+    }
+
+    /// <summary>Keeps only the cells where the straight line from the last corner stops being clear.</summary>
+    void Pull(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, bool reached, List<Vector2> corners)
+    {
+        if (_cells.Count > 0) _cells.RemoveAt(0); // the start cell
+        if (reached)
+        {
+            if (_cells.Count > 0) _cells[^1] = goal;
+            else _cells.Add(goal);
+        }
+        var anchor = start;
+        int k = 0;
+        while (k < _cells.Count)
+        {
+            int j = k;
+            while (j + 1 < _cells.Count && sys.LineClear(anchor, _cells[j + 1], radius, except)) j++;
+            corners.Add(_cells[j]);
+            anchor = _cells[j];
+            k = j + 1;
+        }
+    }
+
+    void Push(int i, float f)
+    {
+        if (_heapCount == _heap.Length)
+        {
+            Array.Resize(ref _heap, Math.Max(64, _heap.Length * 2));
+            Array.Resize(ref _heapF, _heap.Length);
+        }
+        int n = _heapCount++;
+        while (n > 0)
+        {
+            int p = (n - 1) >> 1;
+            if (_heapF[p] < f || (_heapF[p] == f && _heap[p] < i)) break;
+            _heap[n] = _heap[p];
+            _heapF[n] = _heapF[p];
+            n = p;
+        }
+        _heap[n] = i;
+        _heapF[n] = f;
+    }
+
+    int Pop()
+    {
+        int top = _heap[0];
+        int last = --_heapCount;
+        if (last == 0) return top;
+        int i = _heap[last];
+        float f = _heapF[last];
+        int n = 0;
+        while (true)
+        {
+            int l = 2 * n + 1;
+            if (l >= last) break;
+            int r = l + 1;
+            int c = r < last && (_heapF[r] < _heapF[l] || (_heapF[r] == _heapF[l] && _heap[r] < _heap[l])) ? r : l;
+            if (_heapF[c] > f || (_heapF[c] == f && _heap[c] > i)) break;
+            _heap[n] = _heap[c];
+            _heapF[n] = _heapF[c];
+            n = c;
+        }
+        _heap[n] = i;
+        _heapF[n] = f;
+        return top;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Runtime.InteropServices;
+
+namespace Hordeline.Engine;
+
+/// <summary>
+/// Trigger contacts, once per fixed step after FixedUpdate.
+/// <list type="bullet">
+/// <item>A pair reports when at least one side is a trigger and the layers collide; no body is needed.
+/// Two colliders of one object never pair.</item>
+/// <item>Enter once when the pair starts overlapping, Stay on every later step while it overlaps, Exit on the
+/// first step it does not. Every enabled behaviour on each side's object is called with the other collider.</item>
+/// <item>A collider that is disabled, deactivated or destroyed leaves its contacts: the other side hears Exit at
+/// the next step, the leaving side hears nothing (its behaviours are off; undo bookkeeping in OnDisable). When it
+/// comes back it is a new contact, so Enter comes again, even within the same step.</item>
+/// <item>Per step, all Exits come first, then Enters and Stays; each group in registration order of the pair.</item>
+/// </list>
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    struct Contact
+    {
+        public Collider a, b;
+        public int seqA, seqB;
+        public int step;
+    }
+
+    struct Found
+    {
+        public Collider a, b;
+        public int seqA, seqB;
+        public bool isNew;
+    }
+
+    enum TriggerCall { Enter, Stay, Exit }
+
+    readonly Dictionary<ulong, Contact> _contacts = new();
+    ulong[] _foundKeys = new ulong[64];
+    Found[] _found = new Found[64];
+    int _foundCount;
+    ulong[] _exitKeys = new ulong[16];
+    Contact[] _exits = new Contact[16];
+    readonly List<Behaviour> _receivers = new();
+    int _step;
+
+    /// <summary>Pairs in contact now (for tests and tools).</summary>
+    public int contactCount => _contacts.Count;
+
+    static ulong Key(int seqLow, int seqHigh) => ((ulong)(uint)seqLow << 32) | (uint)seqHigh;
+
+    bool Alive(Collider c, int seq) => c.registered && c.seq == seq && c.world == this;
+
+    struct ContactVisitor : IVisitor
+    {
+        public PhysicsWorld w;
+        public Collider t;
+        public int collides;
+
+        public bool Visit(Collider c)
+        {
+            if (ReferenceEquals(c, t) || c.shape.kind == ShapeKind.None) return true;
+            // A trigger pair is found once, from its lower-numbered side.
+            if (c.isTrigger && c.seq < t.seq) return true;
+            if ((collides & c.layerBit) == 0 || ReferenceEquals(c._gameObject, t._gameObject)) return true;
+            if (!Geo2D.Overlaps(t.shape, c.shape)) return true;
+            w.AddFound(t, c);
+            return true;
+        }
+    }
+
+    void AddFound(Collider x, Collider y)
+    {
+        var (a, b) = x.seq < y.seq ? (x, y) : (y, x);
+        int n = _foundCount;
+        if (n == _found.Length)
+        {
+            Array.Resize(ref _found, n * 2);
+            Array.Resize(ref _foundKeys, n * 2);
+        }
+        _found[n] = new Found { a = a, b = b, seqA = a.seq, seqB = b.seq };
+        _foundKeys[n] = Key(a.seq, b.seq);
+        _foundCount = n + 1;
+    }
+
+    void RunContacts()
+    {
+        _step++;
+        _foundCount = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var t = _all[i];
+            if (!t.isTrigger || !t.inGrid) continue;
+            var v = new ContactVisitor { w = this, t = t, collides = _collides[LayerOf(t)] };
+            ForCandidates(t.minX, t.minZ, t.maxX, t.maxZ, ref v);
+        }
+        if (_foundCount == 0 && _contacts.Count == 0) return;
+        if (_foundCount > 1) Array.Sort(_foundKeys, _found, 0, _foundCount);
+
+        // Book-keeping first, callbacks after, so a callback that moves or switches things off cannot skew this step.
+        for (int i = 0; i < _foundCount; i++)
+        {
+            ref var f = ref _found[i];
+            ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, _foundKeys[i], out bool existed);
+            if (!existed) entry = new Contact { a = f.a, b = f.b, seqA = f.seqA, seqB = f.seqB };
+            entry.step = _step;
+            f.isNew = !existed;
+        }
+
+        int exits = 0;
+        foreach (var (key, c) in _contacts)
+        {
+            if (c.step == _step) continue;
+            if (exits == _exits.Length)
+            {
+                Array.Resize(ref _exits, exits * 2);
+                Array.Resize(ref _exitKeys, exits * 2);
+            }
+            _exits[exits] = c;
+            _exitKeys[exits] = key;
+            exits++;
+        }
+        for (int i = 0; i < exits; i++) _contacts.Remove(_exitKeys[i]);
+        if (exits > 1) Array.Sort(_exitKeys, _exits, 0, exits);
+
+        for (int i = 0; i < exits; i++)
+        {
+            var c = _exits[i];
+            if (Alive(c.a, c.seqA)) Dispatch(c.a, c.b, TriggerCall.Exit);
+            if (Alive(c.b, c.seqB)) Dispatch(c.b, c.a, TriggerCall.Exit);
+        }
+
+        for (int i = 0; i < _foundCount; i++)
+        {
+            var f = _found[i];
+            if (!Alive(f.a, f.seqA) || !Alive(f.b, f.seqB))
+            {
+                // Switched off by an earlier callback of this step: a contact nobody entered is dropped quietly;
+                // an entered one exits at the next step like any other.
+                if (f.isNew) _contacts.Remove(_foundKeys[i]);
+                continue;
+            }
+            var call = f.isNew ? TriggerCall.Enter : TriggerCall.Stay;
+            Dispatch(f.a, f.b, call);
+            if (Alive(f.b, f.seqB) && (Alive(f.a, f.seqA) || f.isNew)) Dispatch(f.b, f.a, call);
+        }
+        Array.Clear(_found, 0, _foundCount);
+        Array.Clear(_exits, 0, exits);
+    }
+
+    void Dispatch(Collider self, Collider other, TriggerCall call)
+    {
+        var go = self._gameObject;
+        if (go is null) return;
+        var comps = go.components;
+        _receivers.Clear();
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b and not Collider) _receivers.Add(b);
+        var world = World.Current;
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!b.isActiveAndEnabled) continue;
+            try
+            {
+                switch (call)
+                {
+                    case TriggerCall.Enter: b.OnTriggerEnter(other); break;
+                    case TriggerCall.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e) { world.ReportException(e, b); }
+        }
+        _receivers.Clear();
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+
+namespace Hordeline.Engine.Tests;
+
+public class NavigationTests
+{
+    static NavAgent Agent(float x, float z, float radius = 0.3f, float speed = 4f)
+    {
+        var go = new GameObject("agent");
+        go.transform.position = new Vector3(x, 0f, z);
+        var a = go.AddComponent<NavAgent>();
+        a.radius = radius;
+        a.speed = speed;
+        a.acceleration = 40f;
+        return a;
+    }
+
+    static BoxCollider Wall(float x, float z, float sx, float sz, float yaw = 0f)
+    {
+        var go = new GameObject("wall") { layer = LayerMask.NameToLayer("Obstacle") };
+        go.transform.position = new Vector3(x, 0f, z);
+        go.transform.rotation = Rotation.Euler(0f, yaw, 0f);
+        var b = go.AddComponent<BoxCollider>();
+        b.size = new Vector3(sx, 1f, sz);
+        return b;
+    }
+
+    static Vector2 G(Vector3 v) => new(v.X, v.Z);
+
+    public static TheoryData<string> Layouts => new() { "wall", "turned wall", "cup", "nav obstacle" };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void An_agent_walks_around_obstacles_to_a_goal_behind_them_without_entering_them(string layout)
+    {
+        var host = new TestHost();
+        var shapes = new List<Func<Vector2, float>>(); // distance from a point to each obstacle's footprint
+        void AddBox(BoxCollider b) => shapes.Add(p => Vector2.Distance(p, G(b.ClosestPoint(new Vector3(p.X, 0f, p.Y)))));
+        switch (layout)
+        {
+            case "wall": AddBox(Wall(0f, 0f, 6f, 1f)); break;
+            case "turned wall": AddBox(Wall(0f, 0f, 6f, 1f, yaw: 30f)); break;
+            case "cup":
+                // Open away from the goal: the agent starts inside and must walk out and around.
+                AddBox(Wall(0f, 1.5f, 5f, 0.6f));
+                AddBox(Wall(-2.2f, -0.5f, 0.6f, 4f));
+                AddBox(Wall(2.2f, -0.5f, 0.6f, 4f));
+                break;
+            default:
+                var go = new GameObject("rock");
+                var o = go.AddComponent<NavObstacle>();
+                o.size = new Vector3(6f, 1f, 1f);
+                shapes.Add(p => new Vector2(MathF.Max(MathF.Abs(p.X) - 3f, 0f), MathF.Max(MathF.Abs(p.Y) - 0.5f, 0f)).Length());
+                break;
+        }
+        var agent = Agent(0.2f, layout == "cup" ? 0f : -4f);
+        var goal = new Vector3(0.1f, 0f, 5f);
+        agent.SetDestination(goal);
+
+        float closest = float.MaxValue;
+        bool arrived = host.StepUntil(() =>
+        {
+            var p = G(agent.transform.position);
+            foreach (var d in shapes) closest = MathF.Min(closest, d(p));
+            return Vector2.Distance(p, G(goal)) < 0.05f;
+        }, maxFrames: 60 * 15);
+
+        Assert.True(arrived, $"agent stopped at {agent.transform.position}");
+        Assert.True(closest >= agent.radius - 0.03f, $"came within {closest} of an obstacle");
+        Assert.True(agent.remainingDistance < 0.05f);
+    }
+
+    [Fact]
+    public void Agents_started_on_one_spot_spread_to_their_radii_and_stay_apart_while_chasing_one_goal()
+    {
+        var host = new TestHost();
+        var agents = Enumerable.Range(0, 6).Select(_ => Agent(1f, 1f, radius: 0.4f)).ToList();
+        host.RunSeconds(0.5f);
+        AssertApart(agents, 0.8f * 0.9f);
+
+        foreach (var a in agents) a.SetDestination(new Vector3(8f, 0f, 3f));
+        host.RunSeconds(4f);
+        AssertApart(agents, 0.8f * 0.85f);
+        Assert.All(agents, a => Assert.True(MathUtil.DistanceXZ(a.transform.position, new Vector3(8f, 0f, 3f)) < 1.6f));
+    }
+
+    static void AssertApart(List<NavAgent> agents, float min)
+    {
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float d = MathUtil.DistanceXZ(agents[i].transform.position, agents[j].transform.position);
+                Assert.True(d >= min, $"agents {i} and {j} are {d} apart");
+            }
+    }
+
+    [Fact]
+    public void External_moves_are_kept_not_fought_and_cannot_push_an_agent_into_a_wall()
+    {
+        var host = new TestHost();
+        var idle = Agent(0f, 0f);
+        idle.Move(new Vector3(-1.5f, 0f, 0f));
+        host.RunSeconds(0.5f);
+        Assert.Equal(-1.5f, idle.transform.position.X, 3);
+
+        Wall(0f, 5f, 10f, 1f);
+        var walker = Agent(0f, 3f);
+        walker.Move(new Vector3(0f, 0f, 4f)); // a pull straight through the wall stops at it
+        Assert.True(walker.transform.position.Z <= 4.5f - walker.radius + 1e-3f);
+
+        var chaser = Agent(10f, 0f);
+        chaser.SetDestination(new Vector3(20f, 0f, 0f));
+        host.RunSeconds(0.5f);
+        chaser.transform.position += new Vector3(0f, 0f, -3f); // knocked aside by a script
+        host.Step();
+        Assert.True(chaser.transform.position.Z < -2.8f); // carried on from there, no snap back
+        host.RunSeconds(5f);
+        Assert.True(MathUtil.DistanceXZ(chaser.transform.position, new Vector3(20f, 0f, 0f)) < 0.05f);
+    }
+
+    [Fact]
+    public void Agents_hold_still_while_paused_or_stopped_and_resume_after()
+    {
+        var host = new TestHost();
+        var a = Agent(0f, 0f);
+        a.SetDestination(new Vector3(10f, 0f, 0f));
+        host.RunSeconds(0.25f);
+        float x = a.transform.position.X;
+        Assert.True(x > 0.3f);
+
+        Time.timeScale = 0f;
+        host.RunSeconds(1f);
+        Assert.Equal(x, a.transform.position.X);
+
+        Time.timeScale = 1f;
+        a.isStopped = true;
+        host.RunSeconds(0.5f);
+        Assert.Equal(x, a.transform.position.X);
+        Assert.Equal(Vector3.Zero, a.velocity);
+
+        a.isStopped = false;
+        host.RunSeconds(0.25f);
+        Assert.True(a.transform.position.X > x + 0.3f);
+    }
+
+    [Theory]
+    [InlineData(360f, 90f)]
+    [InlineData(0f, 0f)]
+    public void The_agent_turns_its_object_along_its_velocity_unless_told_not_to(float angularSpeed, float expectedYaw)
+    {
+        var host = new TestHost();
+        var a = Agent(0f, 0f);
+        a.angularSpeed = angularSpeed;
+        a.SetDestination(new Vector3(20f, 0f, 0f));
+        host.RunSeconds(1f);
+        Assert.Equal(expectedYaw, a.transform.eulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void Disabling_pauses_the_agent_but_deactivating_its_object_clears_the_path()
+    {
+        var host = new TestHost();
+        var a = Agent(0f, 0f);
+        a.SetDestination(new Vector3(10f, 0f, 0f));
+        a.enabled = false;
+        host.RunSeconds(0.5f);
+        Assert.Equal(0f, a.transform.position.X);
+        a.enabled = true;
+        host.RunSeconds(0.5f);
+        Assert.True(a.transform.position.X > 0.5f);
+
+        a.gameObject.SetActive(false);
+        a.gameObject.SetActive(true);
+        Assert.False(a.hasPath);
+        float x = a.transform.position.X;
+        host.RunSeconds(0.5f);
+        Assert.Equal(x, a.transform.position.X, 2);
+    }
+}
