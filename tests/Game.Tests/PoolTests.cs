@@ -62,6 +62,8 @@ public sealed class PoolTests : IDisposable
         Assert.Equal("Pool:Goblin", pool.gameObject.name);
         Assert.Equal("Pool:EnemyControl", pool.transform.parent!.gameObject.name);
         Assert.Equal("Enemy", pool.transform.parent.gameObject.tag);
+        Assert.Equal(LayerMask.Enemy, pool.transform.parent.gameObject.layer);
+        Assert.True(pool.transform.parent.gameObject.GetComponent<Rigidbody>()!.isKinematic);
         Assert.All(pool.transform.GetChilds(), c => Assert.False(c.gameObject.activeSelf));
     }
 

@@ -17,9 +17,6 @@ public sealed class PoolManager : Behaviour
     public Dictionary<EnemyType, GameObjectPool> gameObjectPool = new();
     public Dictionary<EffectType, GameObjectPool> effectObjectPool = new();
 
-    /// <summary>Layer index of enemies for the enemy pool root; set by start-up once layers are resolved (-1 leaves it).</summary>
-    public static int EnemyLayer = -1;
-
     protected override void Awake()
     {
         Instance = this;
@@ -42,8 +39,12 @@ public sealed class PoolManager : Behaviour
     {
         var root = new GameObject("Pool:EnemyControl");
         root.transform.SetParent(transform, false);
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        int enemyLayer = LayerMask.NameToLayer("Enemy");
+        if (enemyLayer >= 0) root.layer = enemyLayer;
         root.tag = "Enemy";
-        if (EnemyLayer is >= 0 and <= 31) root.layer = EnemyLayer;
         foreach (var (kind, count) in pairs)
         {
             if (gameObjectPool.ContainsKey(kind)) continue;
