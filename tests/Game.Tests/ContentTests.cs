@@ -154,8 +154,9 @@ public class ContentTests
         using var host = new TestHost();
         var loader = TableLoader.ForGameTables();
         var runner = new GameObject("loader").AddComponent<RoutineRunner>();
-        runner.StartCoroutine(loader.Load());
+        runner.StartCoroutine(loader.LoadAndCheck());
         Assert.True(host.StepUntil(() => loader.IsDone, 200));
+        host.Step();
         Assert.Null(loader.LastError);
         Assert.Equal(210, Table_Talent_info.DatasList.Count);
     }

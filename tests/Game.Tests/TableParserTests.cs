@@ -167,5 +167,39 @@ public class TableParserTests
         }
     }
 
+    [Fact]
+    public void A_table_that_loads_but_breaks_a_rule_is_reported_after_the_load()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hl-tables-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "TableData"));
+        File.WriteAllText(Path.Combine(dir, "TableData", "power.txt"), "20@50@3@10@2@30@0\n");
+        var old = Resources.Root;
+        try
+        {
+            Resources.Root = dir;
+            var host = new TestHost();
+            var loader = new TableLoader();
+            loader.Add<Table_Power>();
+            var runner = new GameObject("runner").AddComponent<Runner>();
+            bool finished = false;
+            runner.StartCoroutine(Then(loader.LoadAndCheck(), () => finished = true));
+            Assert.True(host.StepUntil(() => finished, 100));
+            Assert.NotNull(loader.LastError);
+            // Other tables are empty here, so several rules break; the power row is among them.
+            Assert.Contains(TableRules.Validate(), e => (e.File, e.Line, e.Field) == ("power", 1, "recoverTime"));
+        }
+        finally
+        {
+            Resources.Root = old;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    static System.Collections.IEnumerator Then(System.Collections.IEnumerator inner, Action done)
+    {
+        yield return inner;
+        done();
+    }
+
     sealed class Runner : Behaviour { }
 }

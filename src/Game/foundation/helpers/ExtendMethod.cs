@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hordeline.Engine;
 
 /// <summary>Shared helpers: number texts, dates, random ranges, enum and material conversions, set tests, localised text.</summary>
@@ -184,6 +185,15 @@ public static class ExtendMethod
 
     /// <summary>The common text of a key in the current language (the key itself when it has none).</summary>
     public static string GetMultilingual(this string str) => LanguageMgr.GetText(str);
+
+    /// <summary>Lets a web request be awaited: completes (on the main thread) when the request ends.</summary>
+    public static TaskAwaiter<HttpRequest> GetAwaiter(this HttpRequest request)
+    {
+        var done = new TaskCompletionSource<HttpRequest>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (request.isDone) done.TrySetResult(request);
+        else request.completed += r => done.TrySetResult(r);
+        return done.Task.GetAwaiter();
+    }
 
     /// <summary><paramref name="tar"/> to the power <paramref name="times"/> with 32-bit wrap-around; 1 for times of 0 or less.</summary>
     public static int Pow(int tar, int times)

@@ -79,6 +79,22 @@ public sealed class TableLoader
         IsDone = true;
     }
 
+    /// <summary>
+    /// Routine for start-up: <see cref="Load"/>, then the content rules of <see cref="TableRules"/>.
+    /// Afterwards <see cref="LastError"/> holds the first problem (file, line, field) or null.
+    /// </summary>
+    public IEnumerator LoadAndCheck()
+    {
+        yield return Load();
+        if (LastError is not null) yield break;
+        try { TableRules.ThrowIfInvalid(); }
+        catch (TableLoadException e)
+        {
+            LastError = e;
+            Log.Error("Table check failed: " + e.Message);
+        }
+    }
+
     /// <summary>Loads every registered table at once; throws the first table error.</summary>
     public void LoadNow()
     {
