@@ -316,11 +316,12 @@ internal static class PackageParser
 
     static ChildDef ParseChild(UIPackage pkg, JNode n, ComponentDef owner, int index)
     {
-        var typeName = n.RequireStr("type");
+        var childName = n.Str("name") ?? $"n{index}";
+        var at = new JNode(n.e, $"{n.path} '{childName}'", n.file);
+        var typeName = at.RequireStr("type");
         if (!s_types.TryGetValue(typeName.ToLowerInvariant(), out var type))
-            throw n.Fail("type", $"'{typeName}' is not a known child type ({string.Join(", ", s_types.Keys)})");
-        var d = new ChildDef { type = type, name = n.Str("name") ?? $"n{index}" };
-        var at = new JNode(n.e, $"{n.path} '{d.name}'", n.file);
+            throw at.Fail("type", $"'{typeName}' is not a known child type ({string.Join(", ", s_types.Keys)})");
+        var d = new ChildDef { type = type, name = childName };
         d.path = at.path;
         var known = new HashSet<string>(CommonChildKeys);
         known.UnionWith(ChildKeys[type]);

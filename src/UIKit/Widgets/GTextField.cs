@@ -82,6 +82,9 @@ public class GTextField : GObject, IColorGear
 
     internal TextLayout layout { get { EnsureLayout(); return _layout; } }
 
+    /// <summary>Width of each laid-out line, in design units.</summary>
+    public IReadOnlyList<float> lineWidths { get { EnsureLayout(); return _layout.lineWidths; } }
+
     void Changed()
     {
         _dirty = true;

@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Hordeline.UIKit.Tests;
+
+public class ClickTests : UiFixture
+{
+    public ClickTests() : base(ownPackages: true)
+    {
+        WritePackage("B", """
+        {
+          "images": { "face": { "shape": "roundrect", "radius": 10, "color": "#3366FF", "size": [200, 80] } },
+          "components": {
+            "Main": { "size": [1080, 1920], "children": [
+              { "type": "component", "name": "tab", "src": "Btn", "xy": [100, 100] },
+              { "type": "component", "name": "check", "src": "Check", "xy": [100, 400] } ] },
+            "Btn": { "size": [200, 80], "extension": "button", "children": [
+              { "type": "image", "name": "face", "src": "face" },
+              { "type": "text", "name": "title", "size": [200, 80], "text": "Go" } ] },
+            "Check": { "size": [200, 80], "extension": "button", "mode": "check",
+              "controllers": [ { "name": "button", "pages": ["up", "down"] } ],
+              "children": [ { "type": "image", "name": "face", "src": "face" } ] }
+          }
+        }
+        """);
+    }
+
+    GComponent Open() => Show(UIPackage.CreateObject("B", "Main")!.asCom!).contentPane!;
+
+    [Fact]
+    public void Handlers_run_in_the_order_added_and_follow_remove_and_clear()
+    {
+        var tab = Open().GetChild("tab")!.asButton!;
+        var order = new List<string>();
+        EventCallback0 a = () => order.Add("a");
+        EventCallback1 b = _ => order.Add("b");
+        EventCallback0 c = () => order.Add("c");
+        tab.onClick.Add(a);
+        tab.onClick.Add(b);
+        tab.onClick.Add(c);
+
+        Stage.inst.ClickAt(Px(tab, 100, 40));
+        Assert.Equal("abc", string.Concat(order));
+
+        order.Clear();
+        tab.onClick.Remove(b);
+        tab.FireClick(false, true);
+        Assert.Equal("ac", string.Concat(order));
+
+        order.Clear();
+        tab.onClick.Clear();
+        tab.onClick.Add(() => order.Add("guide"));
+        tab.FireClick(false, true);
+        tab.FireClick(true, false);   // the pressed look only: no handlers
+        Assert.Equal("guide", string.Concat(order));
+    }
+
+    [Fact]
+    public void A_handler_added_while_clicking_runs_from_the_next_click()
+    {
+        var tab = Open().GetChild("tab")!.asButton!;
+        int later = 0;
+        tab.onClick.Add(() => tab.onClick.Add(() => later++));
+        tab.FireClick(false, true);
+        Assert.Equal(0, later);
+        tab.FireClick(false, true);
+        Assert.Equal(1, later);
+    }
+
+    [Fact]
+    public void A_check_button_toggles_before_its_handlers_even_after_they_were_cleared()
+    {
+        var check = Open().GetChild("check")!.asButton!;
+        check.onClick.Clear();
+        bool seen = false;
+        check.onClick.Add(() => seen = check.selected);
+        Stage.inst.ClickAt(Px(check, 10, 10));
+        Assert.True(seen);
+        Assert.Equal("down", check.GetController("button")!.selectedPage);
+        Stage.inst.ClickAt(Px(check, 10, 10));
+        Assert.False(check.selected);
+        Assert.Equal("up", check.GetController("button")!.selectedPage);
+    }
+
+    [Fact]
+    public void Clicks_bubble_to_ancestors_until_propagation_stops()
+    {
+        var main = Open();
+        var tab = main.GetChild("tab")!;
+        var order = new List<string>();
+        main.onClick.Add(() => order.Add("content"));
+        tab.onClick.Add(ctx => { order.Add("tab"); });
+        Stage.inst.ClickAt(Px(tab, 5, 5));
+        Assert.Equal(new[] { "tab", "content" }, order);
+
+        order.Clear();
+        tab.onClick.Clear();
+        tab.onClick.Add(ctx => { order.Add("tab"); ctx.StopPropagation(); });
+        Stage.inst.ClickAt(Px(tab, 5, 5));
+        Assert.Equal(new[] { "tab" }, order);
+    }
+
+    [Fact]
+    public void Press_on_one_button_and_release_on_another_clicks_neither()
+    {
+        var main = Open();
+        var tab = main.GetChild("tab")!;
+        var check = main.GetChild("check")!;
+        int clicks = 0;
+        tab.onClick.Add(() => clicks++);
+        check.onClick.Add(() => clicks++);
+        Stage.inst.PressAt(Px(tab, 5, 5));
+        Stage.inst.MoveTo(Px(check, 5, 5));
+        Stage.inst.Release();
+        Assert.Equal(0, clicks);
+    }
+}
