@@ -120,11 +120,11 @@ public sealed class NavSystem : IEngineSystem
         {
             bool moved = false;
             int n = phys.Overlap(Shape2D.Circle(p, r), obstacleLayers, false);
-            var hits = phys.Hits;
             for (int i = 0; i < n; i++)
             {
-                if (ReferenceEquals(hits[i]._gameObject, except)) continue;
-                var push = Geo2D.PushOut(hits[i].shape, p, r);
+                int h = phys.HitHandle(i);
+                if (except is not null && ReferenceEquals(phys.col[h]!._gameObject, except)) continue;
+                var push = Geo2D.PushOut(phys.shapes[h], p, r);
                 if (push != Vector2.Zero) { p += push; moved = true; }
             }
             for (int i = 0; i < obstacles.Count; i++)

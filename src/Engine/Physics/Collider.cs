@@ -9,16 +9,24 @@ namespace Hordeline.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    bool _isTrigger;
+
     /// <summary>Triggers report enter/stay/exit contacts with any collider they overlap.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            if (registered) world?.TriggerChanged(this);
+        }
+    }
 
     // Physics-world state: never copied into a clone.
     [NoClone] internal PhysicsWorld? world;
-    [NoClone] internal bool registered, queued, big, inGrid;
-    [NoClone] internal int slot, seq, mark, layerBit, bigIndex;
-    [NoClone] internal Shape2D shape;
-    [NoClone] internal float minX, minZ, maxX, maxZ, minY, maxY;
-    [NoClone] internal int cx0, cz0, cx1, cz1;
+    [NoClone] internal bool registered, queued;
+    [NoClone] internal int handle, slot, seq;
+    [NoClone] internal float minY, maxY;
 
     /// <summary>The nearest body on this object or above it, if any (data only).</summary>
     public Rigidbody? attachedRigidbody => _gameObject?.GetComponentInParent<Rigidbody>();
@@ -33,7 +41,7 @@ public abstract class Collider : Behaviour
             if (registered && world is not null)
             {
                 if (queued) world.Sync();
-                s = shape; y0 = minY; y1 = maxY;
+                s = world.shapes[handle]; y0 = minY; y1 = maxY;
             }
             else
             {
@@ -51,7 +59,7 @@ public abstract class Collider : Behaviour
     public Vector3 ClosestPoint(Vector3 position)
     {
         Shape2D s;
-        if (registered && world is not null) { if (queued) world.Sync(); s = shape; }
+        if (registered && world is not null) { if (queued) world.Sync(); s = world.shapes[handle]; }
         else ComputeShape(transform, out s, out _, out _);
         var q = Geo2D.ClosestPoint(s, new Vector2(position.X, position.Z));
         return new Vector3(q.X, position.Y, q.Y);

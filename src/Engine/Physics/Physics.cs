@@ -52,7 +52,7 @@ public static class Physics
     {
         if (n == 0) return Array.Empty<Collider>();
         var r = new Collider[n];
-        Array.Copy(w.Hits, r, n);
+        for (int i = 0; i < n; i++) r[i] = w.HitCollider(i);
         return r;
     }
 
@@ -60,7 +60,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         n = Math.Min(n, results.Length);
-        Array.Copy(w.Hits, results, n);
+        for (int i = 0; i < n; i++) results[i] = w.HitCollider(i);
         return n;
     }
 

@@ -49,24 +49,6 @@ public sealed partial class PhysicsWorld
 
     bool Alive(Collider c, int seq) => c.registered && c.seq == seq && c.world == this;
 
-    struct ContactVisitor : IVisitor
-    {
-        public PhysicsWorld w;
-        public Collider t;
-        public int collides;
-
-        public bool Visit(Collider c)
-        {
-            if (ReferenceEquals(c, t) || c.shape.kind == ShapeKind.None) return true;
-            // A trigger pair is found once, from its lower-numbered side.
-            if (c.isTrigger && c.seq < t.seq) return true;
-            if ((collides & c.layerBit) == 0 || ReferenceEquals(c._gameObject, t._gameObject)) return true;
-            if (!Geo2D.Overlaps(t.shape, c.shape)) return true;
-            w.AddFound(t, c);
-            return true;
-        }
-    }
-
     void AddFound(Collider x, Collider y)
     {
         var (a, b) = x.seq < y.seq ? (x, y) : (y, x);
@@ -87,10 +69,25 @@ public sealed partial class PhysicsWorld
         _foundCount = 0;
         for (int i = 0; i < _all.Count; i++)
         {
-            var t = _all[i];
-            if (!t.isTrigger || !t.inGrid) continue;
-            var v = new ContactVisitor { w = this, t = t, collides = _collides[LayerOf(t)] };
-            ForCandidates(t.minX, t.minZ, t.maxX, t.maxZ, ref v);
+            int t = _all[i];
+            if (!triggers[t] || _gstate[t] == Outside) continue;
+            int n = Gather(boxes[t], _collides[LayerOf(layerBits[t])]);
+            if (n == 0) continue;
+            var cand = _cand;
+            int seq = seqs[t];
+            var self = col[t]!;
+            var go = self._gameObject;
+            for (int k = 0; k < n; k++)
+            {
+                int h = cand[k];
+                if (h == t) continue;
+                // A trigger pair is found once, from its lower-numbered side.
+                if (triggers[h] && seqs[h] < seq) continue;
+                if (!Geo2D.Overlaps(shapes[t], shapes[h])) continue;
+                var other = col[h]!;
+                if (ReferenceEquals(other._gameObject, go)) continue;
+                AddFound(self, other);
+            }
         }
         if (_foundCount == 0 && _contacts.Count == 0) return;
         if (_foundCount > 1) Array.Sort(_foundKeys, _found, 0, _foundCount);

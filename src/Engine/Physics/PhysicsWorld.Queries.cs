@@ -4,9 +4,9 @@ namespace Hordeline.Engine;
 
 public sealed partial class PhysicsWorld
 {
-    // Scratch for one query at a time; grown on demand, never shrunk.
-    Collider[] _hits = new Collider[64];
-    int[] _hitKeys = new int[64];
+    // Scratch for one query at a time; grown on demand, never shrunk. Hits are (registration number, handle)
+    // packed in a long, so sorting them sorts by registration order.
+    long[] _hits = new long[64];
     CastKey[] _castKeys = new CastKey[64];
     CastResult[] _castHits = new CastResult[64];
 
@@ -24,143 +24,157 @@ public sealed partial class PhysicsWorld
         public Vector2 normal;
     }
 
-    internal Collider[] Hits => _hits;
     internal CastResult[] CastHits => _castHits;
+
+    /// <summary>The handle of the i-th hit of the last overlap query.</summary>
+    internal int HitHandle(int i) => (int)_hits[i];
+
+    internal Collider HitCollider(int i) => col[(int)_hits[i]]!;
 
     internal bool HitsTriggers(QueryTriggerInteraction q) =>
         q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
 
-    static bool Passes(Collider c, int mask, bool triggers) =>
-        (c.layerBit & mask) != 0 && (triggers || !c.isTrigger) && c.shape.kind != ShapeKind.None;
-
-    struct OverlapVisitor : IVisitor
+    static Box2 BoxOf(in Shape2D q)
     {
-        public PhysicsWorld w;
-        public Shape2D q;
-        public int mask;
-        public bool triggers;
-        public int n;
-
-        public bool Visit(Collider c)
-        {
-            if (!Passes(c, mask, triggers) || !Geo2D.Overlaps(q, c.shape)) return true;
-            if (n == w._hits.Length)
-            {
-                Array.Resize(ref w._hits, n * 2);
-                Array.Resize(ref w._hitKeys, n * 2);
-            }
-            w._hits[n] = c;
-            w._hitKeys[n] = c.seq;
-            n++;
-            return true;
-        }
+        var e = q.Extents;
+        return new Box2 { minX = q.c.X - e.X, minZ = q.c.Y - e.Y, maxX = q.c.X + e.X, maxZ = q.c.Y + e.Y };
     }
 
-    /// <summary>Colliders overlapping the shape into <see cref="Hits"/>, in registration order; returns the count.</summary>
-    internal int Overlap(in Shape2D q, int mask, bool triggers)
+    /// <summary>Colliders overlapping the shape, in registration order (read them with <see cref="HitCollider"/>); returns the count.</summary>
+    internal int Overlap(in Shape2D q, int mask, bool hitTriggers)
     {
         Sync();
-        if (q.kind == ShapeKind.None || mask == 0) return 0;
-        var e = q.Extents;
-        var v = new OverlapVisitor { w = this, q = q, mask = mask, triggers = triggers };
-        ForCandidates(q.c.X - e.X, q.c.Y - e.Y, q.c.X + e.X, q.c.Y + e.Y, ref v);
-        if (v.n > 1) Array.Sort(_hitKeys, _hits, 0, v.n);
-        return v.n;
+        if (q.kind == ShapeKind.None) return 0;
+        int n = Gather(BoxOf(q), mask);
+        if (n == 0) return 0;
+        if (_hits.Length < n) _hits = new long[Math.Max(n, _hits.Length * 2)];
+        var cand = _cand;
+        var tr = triggers;
+        var sh = shapes;
+        var sq = seqs;
+        var hits = _hits;
+        int found = 0;
+        bool circle = q.kind == ShapeKind.Stadium && q.hx == 0f;
+        for (int i = 0; i < n; i++)
+        {
+            int h = cand[i];
+            if (!hitTriggers && tr[h]) continue;
+            ref readonly var s = ref sh[h];
+            bool touch;
+            if (circle && s.kind == ShapeKind.Stadium && s.hx == 0f)
+            {
+                // Circle against circle, by far the commonest case.
+                float rr = q.r + s.r;
+                touch = Vector2.DistanceSquared(q.c, s.c) <= rr * rr;
+            }
+            else touch = Geo2D.Overlaps(q, s);
+            if (touch) hits[found++] = ((long)sq[h] << 32) | (uint)h;
+        }
+        SortLongs(hits, found);
+        return found;
     }
 
-    struct AnyVisitor : IVisitor
+    static void SortLongs(long[] a, int n)
     {
-        public Shape2D q;
-        public int mask;
-        public bool triggers;
-        public GameObject? except;
-        public bool found;
-
-        public bool Visit(Collider c)
+        if (n <= 1) return;
+        if (n > 32) { Array.Sort(a, 0, n); return; }
+        for (int i = 1; i < n; i++)
         {
-            if (!Passes(c, mask, triggers) || ReferenceEquals(c._gameObject, except) || !Geo2D.Overlaps(q, c.shape)) return true;
-            found = true;
-            return false;
+            long k = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j] > k)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = k;
         }
     }
 
     /// <summary>True when any collider overlaps the shape (colliders of <paramref name="except"/> left out).</summary>
-    internal bool Any(in Shape2D q, int mask, bool triggers, GameObject? except = null)
+    internal bool Any(in Shape2D q, int mask, bool hitTriggers, GameObject? except = null)
     {
         Sync();
-        if (q.kind == ShapeKind.None || mask == 0) return false;
-        var e = q.Extents;
-        var v = new AnyVisitor { q = q, mask = mask, triggers = triggers, except = except };
-        ForCandidates(q.c.X - e.X, q.c.Y - e.Y, q.c.X + e.X, q.c.Y + e.Y, ref v);
-        return v.found;
-    }
-
-    struct CastVisitor : IVisitor
-    {
-        public PhysicsWorld w;
-        public Vector2 o, d;
-        public float radius, maxT;
-        public int mask;
-        public bool triggers, nearestOnly;
-        public int n;
-        public CastResult best;
-        public bool any;
-
-        public bool Visit(Collider c)
+        if (q.kind == ShapeKind.None) return false;
+        int n = Gather(BoxOf(q), mask);
+        var cand = _cand;
+        for (int i = 0; i < n; i++)
         {
-            if (!Passes(c, mask, triggers)) return true;
-            var lo = new Vector2(c.minX - radius, c.minZ - radius);
-            var hi = new Vector2(c.maxX + radius, c.maxZ + radius);
-            if (!Geo2D.RayAabb(o, d, lo, hi, maxT)) return true;
-            if (!Geo2D.Cast(c.shape, o, d, radius, maxT, out float t, out var normal)) return true;
-            if (nearestOnly)
-            {
-                if (!any || t < best.t || (t == best.t && c.seq < best.c.seq))
-                {
-                    best = new CastResult { c = c, t = t, normal = normal };
-                    any = true;
-                }
-                return true;
-            }
-            if (n == w._castHits.Length)
-            {
-                Array.Resize(ref w._castHits, n * 2);
-                Array.Resize(ref w._castKeys, n * 2);
-            }
-            w._castHits[n] = new CastResult { c = c, t = t, normal = normal };
-            w._castKeys[n] = new CastKey { t = t, seq = c.seq };
-            n++;
+            int h = cand[i];
+            if ((!hitTriggers && triggers[h]) || !Geo2D.Overlaps(q, shapes[h])) continue;
+            if (except is not null && ReferenceEquals(col[h]!._gameObject, except)) continue;
             return true;
         }
+        return false;
     }
 
     /// <summary>
     /// Sweeps a circle (radius 0: a ray) from o along the unit ground direction d. With nearestOnly the nearest hit
     /// lands in CastHits[0]; otherwise every hit, nearest first. Returns the count.
     /// </summary>
-    internal int Cast(Vector2 o, Vector2 d, float radius, float maxDistance, int mask, bool triggers, bool nearestOnly)
+    internal int Cast(Vector2 o, Vector2 d, float radius, float maxDistance, int mask, bool hitTriggers, bool nearestOnly)
     {
         Sync();
         if (mask == 0 || !(radius >= 0f) || !(maxDistance >= 0f) || !float.IsFinite(o.X) || !float.IsFinite(o.Y)) return 0;
-        var v = new CastVisitor { w = this, o = o, d = d, radius = radius, maxT = maxDistance, mask = mask, triggers = triggers, nearestOnly = nearestOnly };
+        int n;
         if (float.IsFinite(maxDistance) && maxDistance < 1e6f)
         {
             var end = o + d * maxDistance;
-            ForCandidates(MathF.Min(o.X, end.X) - radius, MathF.Min(o.Y, end.Y) - radius,
-                MathF.Max(o.X, end.X) + radius, MathF.Max(o.Y, end.Y) + radius, ref v);
+            n = Gather(new Box2
+            {
+                minX = MathF.Min(o.X, end.X) - radius, minZ = MathF.Min(o.Y, end.Y) - radius,
+                maxX = MathF.Max(o.X, end.X) + radius, maxZ = MathF.Max(o.Y, end.Y) + radius,
+            }, mask);
         }
         else
         {
+            // Unbounded: every placed collider of the layers is a candidate.
+            n = 0;
+            if (_cand.Length < _all.Count) _cand = new int[Math.Max(_all.Count, _cand.Length * 2)];
             for (int i = 0; i < _all.Count; i++)
-                if (_all[i].inGrid && !v.Visit(_all[i])) break;
+            {
+                int h = _all[i];
+                if ((layerBits[h] & mask) != 0 && _gstate[h] != Outside) _cand[n++] = h;
+            }
+        }
+
+        var cand = _cand;
+        int found = 0;
+        CastResult best = default;
+        int bestSeq = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int h = cand[i];
+            if (!hitTriggers && triggers[h]) continue;
+            ref readonly var b = ref boxes[h];
+            if (!Geo2D.RayAabb(o, d, new Vector2(b.minX - radius, b.minZ - radius), new Vector2(b.maxX + radius, b.maxZ + radius), maxDistance)) continue;
+            if (!Geo2D.Cast(shapes[h], o, d, radius, maxDistance, out float t, out var normal)) continue;
+            int seq = seqs[h];
+            if (nearestOnly)
+            {
+                if (found == 0 || t < best.t || (t == best.t && seq < bestSeq))
+                {
+                    best = new CastResult { c = col[h]!, t = t, normal = normal };
+                    bestSeq = seq;
+                    found = 1;
+                }
+                continue;
+            }
+            if (found == _castHits.Length)
+            {
+                Array.Resize(ref _castHits, found * 2);
+                Array.Resize(ref _castKeys, found * 2);
+            }
+            _castHits[found] = new CastResult { c = col[h]!, t = t, normal = normal };
+            _castKeys[found] = new CastKey { t = t, seq = seq };
+            found++;
         }
         if (nearestOnly)
         {
-            if (!v.any) return 0;
-            _castHits[0] = v.best;
-            return 1;
+            if (found == 1) _castHits[0] = best;
+            return found;
         }
-        if (v.n > 1) Array.Sort(_castKeys, _castHits, 0, v.n);
-        return v.n;
+        if (found > 1) Array.Sort(_castKeys, _castHits, 0, found);
+        return found;
     }
 }

@@ -14,9 +14,20 @@ public sealed partial class PhysicsWorld : IEngineSystem
 {
     public int Order => -100;
 
-    readonly List<Collider> _all = new();
+    // Per-handle data. A handle names a collider while it is registered and is reused after; searches read
+    // these arrays and touch the collider objects only for what they report.
+    internal Collider?[] col = new Collider?[256];
+    internal Shape2D[] shapes = new Shape2D[256];
+    internal Box2[] boxes = new Box2[256];
+    internal int[] layerBits = new int[256];
+    internal int[] seqs = new int[256];
+    internal int[] marks = new int[256];
+    internal bool[] triggers = new bool[256];
+    int[] _free = new int[16];
+    int _freeCount, _handleTop;
+
+    readonly List<int> _all = new(); // registered handles; each collider knows its slot here
     readonly List<Collider> _moved = new();
-    readonly SpatialHash _grid = new(4f);
     readonly Action<Transform> _onMoved;
     readonly int[] _layerEpoch = new int[32];
     readonly int[] _collides = new int[32];
@@ -38,12 +49,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Side of a grid cell in world units. Changing it re-files every collider.</summary>
     public float cellSize
     {
-        get => _grid.CellSize;
+        get => _cell;
         set
         {
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(cellSize), value, "the cell size must be a positive number");
             Sync();
-            _grid.Rebuild(_all, value, _grid.BucketCount);
+            SetCellSize(value);
         }
     }
 
@@ -69,48 +80,79 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Bumped when a collider of the layer appears, leaves or moves (navigation re-plans on obstacle changes).</summary>
     internal int LayerEpoch(int layer) => _layerEpoch[layer];
 
+    static int LayerOf(int bit) => BitOperations.TrailingZeroCount(bit);
+
     // ---- registration -----------------------------------------------------------------------
+
+    int NewHandle()
+    {
+        if (_freeCount > 0) return _free[--_freeCount];
+        int h = _handleTop++;
+        if (h == col.Length)
+        {
+            int n = col.Length * 2;
+            Array.Resize(ref col, n);
+            Array.Resize(ref shapes, n);
+            Array.Resize(ref boxes, n);
+            Array.Resize(ref layerBits, n);
+            Array.Resize(ref seqs, n);
+            Array.Resize(ref marks, n);
+            Array.Resize(ref triggers, n);
+        }
+        GridCapacity(col.Length);
+        return h;
+    }
 
     internal void Register(Collider c)
     {
         if (c.registered) return;
+        int h = NewHandle();
         c.world = this;
         c.registered = true;
         c.queued = false;
-        c.seq = ++_seq;
+        c.handle = h;
         c.slot = _all.Count;
-        _all.Add(c);
+        _all.Add(h);
         var go = c.gameObject;
-        c.layerBit = 1 << go.layer;
+        col[h] = c;
+        seqs[h] = c.seq = ++_seq;
+        layerBits[h] = 1 << go.layer;
+        triggers[h] = c.isTrigger;
+        marks[h] = 0;
         var t = go.transform;
         t.placementWatcher = _onMoved;
-        Place(c, t);
-        _grid.Insert(c);
-        if (_grid.NeedsGrow) _grid.Rebuild(_all, _grid.CellSize, _grid.BucketCount * 2);
+        Place(c, h, t);
+        _gstate[h] = Outside;
+        GridPlace(h);
         _layerEpoch[go.layer]++;
     }
 
     internal void Unregister(Collider c)
     {
         if (!c.registered || c.world != this) return;
-        _grid.Remove(c);
+        int h = c.handle;
+        GridRemove(h);
         int i = c.slot, last = _all.Count - 1;
-        var moved = _all[last];
+        int moved = _all[last];
         _all[i] = moved;
-        moved.slot = i;
+        col[moved]!.slot = i;
         _all.RemoveAt(last);
+        _layerEpoch[LayerOf(layerBits[h])]++;
+        col[h] = null;
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
+        _free[_freeCount++] = h;
         c.registered = false;
-        _layerEpoch[LayerOf(c)]++;
     }
 
     internal void LayerChanged(Collider c)
     {
-        _layerEpoch[LayerOf(c)]++;
-        c.layerBit = 1 << c.gameObject.layer;
-        _layerEpoch[LayerOf(c)]++;
+        int h = c.handle;
+        _layerEpoch[LayerOf(layerBits[h])]++;
+        layerBits[h] = 1 << c.gameObject.layer;
+        _layerEpoch[LayerOf(layerBits[h])]++;
     }
 
-    static int LayerOf(Collider c) => System.Numerics.BitOperations.TrailingZeroCount(c.layerBit);
+    internal void TriggerChanged(Collider c) => triggers[c.handle] = c.isTrigger;
 
     internal void Queue(Collider c)
     {
@@ -123,95 +165,53 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var comps = t._gameObject!.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { registered: true } c && c.world == this) Queue(c);
+            if (comps[i] is Collider { registered: true, queued: false } c && c.world == this)
+            {
+                c.queued = true;
+                _moved.Add(c);
+            }
     }
 
     /// <summary>Brings every moved or resized collider up to date. Queries and fixed steps call it themselves.</summary>
     public void Sync()
     {
-        if (_moved.Count == 0) return;
+        if (_moved.Count == 0)
+        {
+            if (_loose.Count > LooseLimit) Rebuild();
+            return;
+        }
         for (int i = 0; i < _moved.Count; i++)
         {
             var c = _moved[i];
             c.queued = false;
             if (!c.registered || c.world != this) continue;
-            Place(c, c.transform);
-            _grid.Update(c);
-            _layerEpoch[LayerOf(c)]++;
+            int h = c.handle;
+            Place(c, h, c.transform);
+            GridPlace(h);
+            _layerEpoch[LayerOf(layerBits[h])]++;
         }
         _moved.Clear();
+        if (_loose.Count > LooseLimit) Rebuild();
     }
 
-    static void Place(Collider c, Transform t)
+    void Place(Collider c, int h, Transform t)
     {
-        c.ComputeShape(t, out c.shape, out c.minY, out c.maxY);
-        if (c.shape.kind == ShapeKind.None)
+        ref var s = ref shapes[h];
+        c.ComputeShape(t, out s, out c.minY, out c.maxY);
+        ref var b = ref boxes[h];
+        if (s.kind == ShapeKind.None)
         {
-            c.minX = c.minZ = c.maxX = c.maxZ = 0f;
+            b = default;
             return;
         }
-        var e = c.shape.Extents;
-        c.minX = c.shape.c.X - e.X;
-        c.maxX = c.shape.c.X + e.X;
-        c.minZ = c.shape.c.Y - e.Y;
-        c.maxZ = c.shape.c.Y + e.Y;
+        var e = s.Extents;
+        b.minX = s.c.X - e.X;
+        b.maxX = s.c.X + e.X;
+        b.minZ = s.c.Y - e.Y;
+        b.maxZ = s.c.Y + e.Y;
     }
 
     // ---- candidates -------------------------------------------------------------------------
-
-    internal interface IVisitor
-    {
-        /// <summary>Sees a candidate whose box touches the searched box; false stops the search.</summary>
-        bool Visit(Collider c);
-    }
-
-    /// <summary>Visits each placed collider whose box touches the given box, once.</summary>
-    internal void ForCandidates<TV>(float minX, float minZ, float maxX, float maxZ, ref TV v) where TV : struct, IVisitor
-    {
-        if (!(minX <= maxX) || !(minZ <= maxZ)) return;
-        long cells = Cells(minX, maxX) * Cells(minZ, maxZ);
-        if (cells > _all.Count + 16)
-        {
-            // A query wider than the population: a straight scan is cheaper than walking empty cells.
-            for (int i = 0; i < _all.Count; i++)
-            {
-                var c = _all[i];
-                if (!c.inGrid || c.maxX < minX || c.minX > maxX || c.maxZ < minZ || c.minZ > maxZ) continue;
-                if (!v.Visit(c)) return;
-            }
-            return;
-        }
-        int stamp = ++_stamp;
-        int x0 = _grid.Cell(minX), x1 = _grid.Cell(maxX), z0 = _grid.Cell(minZ), z1 = _grid.Cell(maxZ);
-        for (int z = z0; z <= z1; z++)
-        {
-            for (int x = x0; x <= x1; x++)
-            {
-                var items = _grid.Items(_grid.Bucket(x, z), out int n);
-                for (int i = 0; i < n; i++)
-                {
-                    var c = items[i];
-                    if (c.mark == stamp) continue;
-                    c.mark = stamp;
-                    if (c.maxX < minX || c.minX > maxX || c.maxZ < minZ || c.minZ > maxZ) continue;
-                    if (!v.Visit(c)) return;
-                }
-            }
-        }
-        var big = _grid.Big;
-        for (int i = 0; i < big.Count; i++)
-        {
-            var c = big[i];
-            if (c.maxX < minX || c.minX > maxX || c.maxZ < minZ || c.minZ > maxZ) continue;
-            if (!v.Visit(c)) return;
-        }
-    }
-
-    long Cells(float lo, float hi)
-    {
-        float span = (hi - lo) / _grid.CellSize;
-        return span > 1e7f ? 10_000_000L : (long)span + 2;
-    }
 
     // ---- frame hooks ------------------------------------------------------------------------
 

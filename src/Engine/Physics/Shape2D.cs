@@ -98,11 +98,15 @@ internal static class Geo2D
             if (b.kind == ShapeKind.Stadium)
             {
                 float rr = a.r + b.r;
+                // Circles are most of what there is: keep them off the segment path.
+                if (a.hx == 0f)
+                    return (b.hx == 0f ? Vector2.DistanceSquared(a.c, b.c) : SegPointDistSq(b.A, b.B, a.c)) <= rr * rr;
+                if (b.hx == 0f) return SegPointDistSq(a.A, a.B, b.c) <= rr * rr;
                 return SegSegDistSq(a.A, a.B, b.A, b.B) <= rr * rr;
             }
-            return BoxSegDistSq(b, a.A, a.B) <= a.r * a.r;
+            return (a.hx == 0f ? BoxPointDistSq(b, a.c) : BoxSegDistSq(b, a.A, a.B)) <= a.r * a.r;
         }
-        if (b.kind == ShapeKind.Stadium) return BoxSegDistSq(a, b.A, b.B) <= b.r * b.r;
+        if (b.kind == ShapeKind.Stadium) return (b.hx == 0f ? BoxPointDistSq(a, b.c) : BoxSegDistSq(a, b.A, b.B)) <= b.r * b.r;
         return BoxBox(a, b);
     }
 

@@ -1,0 +1,279 @@
+using System.Runtime.Intrinsics;
+
+namespace Hordeline.Engine;
+
+/// <summary>An axis-aligned box on the ground: x and z ranges.</summary>
+internal struct Box2
+{
+    public float minX, minZ, maxX, maxZ;
+
+    public readonly bool Touches(in Box2 o) => !(maxX < o.minX || minX > o.maxX || maxZ < o.minZ || minZ > o.maxZ);
+}
+
+/// <summary>
+/// The spatial grid: square cells hashed into buckets (the world needs no bounds), all entries in one array
+/// ordered by bucket so a search reads memory in runs. A collider sits in every cell its box touches.
+/// <list type="bullet">
+/// <item>The array is rebuilt from scratch (a counting sort, linear in the colliders) when more than a few
+/// colliders have moved since the last build; until then the moved ones are "loose": their old entries are
+/// skipped and a short list of them is checked by every search. A crowd that all moves costs one rebuild.</item>
+/// <item>A collider whose box would cover too many cells is kept on a "big" list that every search checks.</item>
+/// </list>
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    const int MaxCellsPerItem = 64;
+    const int LooseLimit = 64;
+    // Beyond this a coordinate is not placed: such a collider is nowhere a search can look.
+    const float MaxCoord = 1e8f;
+
+    internal const byte Outside = 0, InCells = 1, InBig = 2, Loose = 3;
+
+    float _cell = 4f, _inv = 0.25f;
+    byte[] _gstate = new byte[256];
+    int[] _listIndex = new int[256]; // position in the big or the loose list
+    readonly List<int> _big = new();
+    readonly List<int> _loose = new();
+    // Entry i: a copy of the box as (minX, minZ, -maxX, -maxZ), so "touches" is one vector compare, and its handle.
+    Vector128<float>[] _entryBox = new Vector128<float>[256];
+    int[] _entryHandle = new int[256];
+    int[] _start = new int[1025];    // entries of bucket b: [_start[b], _start[b + 1])
+    int[] _cursor = new int[1025];
+    int _bucketMask = 1023;
+    CellRange[] _ranges = new CellRange[256];
+
+    struct CellRange { public int x0, z0, x1, z1; }
+
+    /// <summary>Grid cells rebuilt so far (for tests and tools).</summary>
+    public int gridRebuilds { get; private set; }
+
+    int Cell(float v) => (int)MathF.Floor(v * _inv);
+
+    int Bucket(int cx, int cz) => (int)(((uint)cx * 0x8DA6B343u ^ (uint)cz * 0xD8163841u) & (uint)_bucketMask);
+
+    void GridCapacity(int n)
+    {
+        if (_gstate.Length >= n) return;
+        Array.Resize(ref _gstate, n);
+        Array.Resize(ref _listIndex, n);
+        Array.Resize(ref _ranges, n);
+    }
+
+    bool Placeable(int h)
+    {
+        if (shapes[h].kind == ShapeKind.None) return false;
+        ref readonly var b = ref boxes[h];
+        return b.minX >= -MaxCoord && b.maxX <= MaxCoord && b.minZ >= -MaxCoord && b.maxZ <= MaxCoord;
+    }
+
+    bool CoversManyCells(int h)
+    {
+        ref readonly var b = ref boxes[h];
+        return (long)(Cell(b.maxX) - Cell(b.minX) + 1) * (Cell(b.maxZ) - Cell(b.minZ) + 1) > MaxCellsPerItem;
+    }
+
+    static void ListAdd(List<int> list, int[] index, int h)
+    {
+        index[h] = list.Count;
+        list.Add(h);
+    }
+
+    static void ListRemove(List<int> list, int[] index, int h)
+    {
+        int i = index[h], last = list.Count - 1;
+        int moved = list[last];
+        list[i] = moved;
+        index[moved] = i;
+        list.RemoveAt(last);
+    }
+
+    /// <summary>Takes a handle out of the grid (its entries in the array, if any, are skipped from now on).</summary>
+    void GridRemove(int h)
+    {
+        switch (_gstate[h])
+        {
+            case InBig: ListRemove(_big, _listIndex, h); break;
+            case Loose: ListRemove(_loose, _listIndex, h); break;
+        }
+        _gstate[h] = Outside;
+    }
+
+    /// <summary>Files a handle that is new or whose box changed.</summary>
+    void GridPlace(int h)
+    {
+        byte s = _gstate[h];
+        if (!Placeable(h)) { GridRemove(h); return; }
+        if (CoversManyCells(h))
+        {
+            if (s == InBig) return;
+            GridRemove(h);
+            ListAdd(_big, _listIndex, h);
+            _gstate[h] = InBig;
+            return;
+        }
+        if (s == Loose) return;
+        if (s == InBig) ListRemove(_big, _listIndex, h);
+        ListAdd(_loose, _listIndex, h);
+        _gstate[h] = Loose;
+    }
+
+    /// <summary>Rebuilds the entry array from every filed collider; the loose list empties.</summary>
+    void Rebuild()
+    {
+        gridRebuilds++;
+        int total = 0;
+        var st = _gstate;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            int h = _all[i];
+            byte s = st[h];
+            if (s != InCells && s != Loose) continue;
+            ref readonly var b = ref boxes[h];
+            var r = new CellRange { x0 = Cell(b.minX), x1 = Cell(b.maxX), z0 = Cell(b.minZ), z1 = Cell(b.maxZ) };
+            _ranges[h] = r;
+            total += (r.x1 - r.x0 + 1) * (r.z1 - r.z0 + 1);
+        }
+        int buckets = 1024;
+        while (buckets < total * 2) buckets <<= 1;
+        if (_start.Length < buckets + 1)
+        {
+            _start = new int[buckets + 1];
+            _cursor = new int[buckets + 1];
+        }
+        else Array.Clear(_start, 0, buckets + 1);
+        _bucketMask = buckets - 1;
+        if (_entryBox.Length < total)
+        {
+            _entryBox = new Vector128<float>[Math.Max(total, _entryBox.Length * 2)];
+            _entryHandle = new int[_entryBox.Length];
+        }
+
+        for (int i = 0; i < _all.Count; i++)
+        {
+            int h = _all[i];
+            byte s = st[h];
+            if (s != InCells && s != Loose) continue;
+            var r = _ranges[h];
+            for (int z = r.z0; z <= r.z1; z++)
+                for (int x = r.x0; x <= r.x1; x++)
+                    _start[Bucket(x, z) + 1]++;
+        }
+        for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
+        Array.Copy(_start, _cursor, buckets + 1);
+        var eb = _entryBox;
+        var eh = _entryHandle;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            int h = _all[i];
+            byte s = st[h];
+            if (s != InCells && s != Loose) continue;
+            var r = _ranges[h];
+            ref readonly var b = ref boxes[h];
+            var v = Vector128.Create(b.minX, b.minZ, -b.maxX, -b.maxZ);
+            for (int z = r.z0; z <= r.z1; z++)
+                for (int x = r.x0; x <= r.x1; x++)
+                {
+                    int at = _cursor[Bucket(x, z)]++;
+                    eb[at] = v;
+                    eh[at] = h;
+                }
+            st[h] = InCells;
+        }
+        _loose.Clear();
+    }
+
+    void SetCellSize(float size)
+    {
+        _cell = size;
+        _inv = 1f / size;
+        // Sizes that were big or not may change with the cells: file everything again.
+        for (int i = 0; i < _all.Count; i++)
+        {
+            int h = _all[i];
+            if (_gstate[h] == InCells) { _gstate[h] = Outside; }
+            GridPlace(h);
+        }
+        Rebuild();
+    }
+
+    int[] _cand = new int[256];
+
+    internal int[] Candidates => _cand;
+
+    static int[] Grow(int[] a, int need)
+    {
+        Array.Resize(ref a, Math.Max(need, a.Length * 2));
+        return a;
+    }
+
+    /// <summary>
+    /// Handles of the placed colliders on the layers of <paramref name="mask"/> whose box touches <paramref name="q"/>,
+    /// each once, into <see cref="Candidates"/>; returns the count. The next search overwrites them.
+    /// </summary>
+    internal int Gather(in Box2 q, int mask)
+    {
+        if (!(q.minX <= q.maxX) || !(q.minZ <= q.maxZ) || mask == 0) return 0;
+        var cand = _cand;
+        var st = _gstate;
+        var bx = boxes;
+        var lb = layerBits;
+        int count = 0;
+        float spanX = (q.maxX - q.minX) * _inv, spanZ = (q.maxZ - q.minZ) * _inv;
+        if (spanX > 1e6f || spanZ > 1e6f || ((long)spanX + 2) * ((long)spanZ + 2) > _all.Count + 16)
+        {
+            // A search wider than the population: a straight scan is cheaper than walking empty cells.
+            if (cand.Length < _all.Count) cand = _cand = Grow(cand, _all.Count);
+            for (int i = 0; i < _all.Count; i++)
+            {
+                int h = _all[i];
+                if ((lb[h] & mask) == 0 || st[h] == Outside || !bx[h].Touches(q)) continue;
+                cand[count++] = h;
+            }
+            return count;
+        }
+
+        int stamp = ++_stamp;
+        var mk = marks;
+        var eb = _entryBox;
+        var eh = _entryHandle;
+        var start = _start;
+        // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
+        var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
+        int x0 = Cell(q.minX), x1 = Cell(q.maxX), z0 = Cell(q.minZ), z1 = Cell(q.maxZ);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int b = Bucket(x, z);
+                int from = start[b], to = start[b + 1];
+                if (count + (to - from) > cand.Length) cand = _cand = Grow(cand, count + (to - from));
+                for (int i = from; i < to; i++)
+                {
+                    if (!Vector128.LessThanOrEqualAll(eb[i], qv)) continue;
+                    int h = eh[i];
+                    if ((lb[h] & mask) == 0 || st[h] != InCells || mk[h] == stamp) continue;
+                    mk[h] = stamp;
+                    cand[count++] = h;
+                }
+            }
+        }
+        count = AddListed(_big, q, mask, count);
+        return AddListed(_loose, q, mask, count);
+    }
+
+    int AddListed(List<int> list, in Box2 q, int mask, int count)
+    {
+        if (list.Count == 0) return count;
+        if (count + list.Count > _cand.Length) _cand = Grow(_cand, count + list.Count);
+        var cand = _cand;
+        var bx = boxes;
+        var lb = layerBits;
+        for (int i = 0; i < list.Count; i++)
+        {
+            int h = list[i];
+            if ((lb[h] & mask) == 0 || !bx[h].Touches(q)) continue;
+            cand[count++] = h;
+        }
+        return count;
+    }
+}
