@@ -106,3 +106,32 @@ public class ListTests : UiFixture
         Assert.Equal(1, list.numChildren);
     }
 }
+
+public class ListSelectionTests : UiFixture
+{
+    public ListSelectionTests() : base(ownPackages: true)
+    {
+        WritePackage("L", """
+        {
+          "images": { "a": { "shape": "rect", "color": "#FF0000" } },
+          "components": {
+            "Main": { "size": [1080, 1920], "children": [ { "type": "list", "name": "list", "size": [400, 900], "defaultItem": "Item" } ] },
+            "Item": { "size": [120, 100], "extension": "button", "mode": "radio", "children": [
+              { "type": "loader", "name": "icon", "size": [50, 50], "url": "a" }, { "type": "text", "name": "title", "text": "" } ] }
+          }
+        }
+        """);
+    }
+
+    [Fact]
+    public void Selecting_an_item_keeps_what_the_renderer_put_in_its_children()
+    {
+        var list = Show(UIPackage.CreateObject("L", "Main")!.asCom!).contentPane!.GetChild("list")!.asList!;
+        list.itemRenderer = (i, item) => { item.asCom!.GetChild("icon")!.icon = "ui://L/b" + i; item.asCom!.GetChild("title")!.text = "t" + i; };
+        list.numItems = 3;
+        list.selectedIndex = 2;
+        Assert.Equal("ui://L/b2", list.GetChildAt(2).asCom!.GetChild("icon")!.icon);
+        Assert.Equal("t2", list.GetChildAt(2).text);
+        Assert.True(list.GetChildAt(2).asButton!.selected);
+    }
+}

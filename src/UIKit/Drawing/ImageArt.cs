@@ -38,30 +38,34 @@ internal static class ImageArt
         if (def.pixels is not null || def.sprite is not null)
         {
             DrawTextured(ctx, def, dest, tint, fill);
+            DrawLabel(ctx, def, dest, tint, fill);
+            return;
         }
-        else
+        bool clipped = false;
+        if (fill.active && fill.method is FillMethod.Horizontal or FillMethod.Vertical)
         {
-            bool clipped = false;
-            if (fill.active && fill.method is FillMethod.Horizontal or FillMethod.Vertical)
-            {
-                if (fill.amount <= 0f) return;
-                if (!ctx.PushLocalClip(LinearFillRect(dest, fill))) return;
-                clipped = true;
-            }
-            try
-            {
-                for (int i = 0; i < def.layers.Count; i++) DrawLayer(ctx, def.layers[i], dest, tint, fill);
-            }
-            finally { if (clipped) ctx.PopLocalClip(); }
+            if (fill.amount <= 0f) return;
+            if (!ctx.PushLocalClip(LinearFillRect(dest, fill))) return;
+            clipped = true;
         }
-        if (!string.IsNullOrEmpty(def.label))
+        try
         {
-            float size = def.labelSize > 0 ? def.labelSize * dest.height / MathF.Max(1f, def.height) : dest.height * 0.36f;
-            float w = TextMeasurer.Width(def.labelFont, def.label, size);
-            var c = def.labelColor * tint;
-            c.a = def.labelColor.a * tint.a;
-            ctx.DrawText(def.labelFont ?? UIConfig.defaultFont, def.label, new Vector2(dest.x + (dest.width - w) / 2f, dest.y + (dest.height - size) / 2f), size, c);
+            for (int i = 0; i < def.layers.Count; i++) DrawLayer(ctx, def.layers[i], dest, tint, fill);
+            // A linear fill clips the label with the art; a radial one cannot, so a part-filled image drops it.
+            DrawLabel(ctx, def, dest, tint, fill);
         }
+        finally { if (clipped) ctx.PopLocalClip(); }
+    }
+
+    static void DrawLabel(UIRenderContext ctx, ImageDef def, Rect dest, Color tint, in FillSettings fill)
+    {
+        if (string.IsNullOrEmpty(def.label)) return;
+        if (fill.active && fill.method is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360) return;
+        float size = def.labelSize > 0 ? def.labelSize * dest.height / MathF.Max(1f, def.height) : dest.height * 0.36f;
+        float w = TextMeasurer.Width(def.labelFont, def.label, size);
+        var c = def.labelColor * tint;
+        c.a = def.labelColor.a * tint.a;
+        ctx.DrawText(def.labelFont ?? UIConfig.defaultFont, def.label, new Vector2(dest.x + (dest.width - w) / 2f, dest.y + (dest.height - size) / 2f), size, c);
     }
 
     static Rect LinearFillRect(Rect r, in FillSettings f)

@@ -34,9 +34,10 @@ public class GButton : GComponent
 
     public GObject? GetTextField() => _titleObject;
 
+    /// <summary>The title; reads the title child, so text put there directly is what it reports.</summary>
     public string? title
     {
-        get => _title;
+        get => _titleObject is not null && !(_selected && _selectedTitle is not null) ? _titleObject.text : _title;
         set { _title = value; ShowTitle(); UpdateGear(GearIndex.Text); }
     }
 
@@ -46,7 +47,7 @@ public class GButton : GComponent
 
     public override string? icon
     {
-        get => _icon;
+        get => _iconObject is not null && !(_selected && _selectedIcon is not null) ? _iconObject.icon : _icon;
         set { _icon = value; ShowIcon(); UpdateGear(GearIndex.Icon); }
     }
 
@@ -80,8 +81,9 @@ public class GButton : GComponent
             if (mode == ButtonMode.Common || _selected == value) return;
             _selected = value;
             SetCurrentState();
-            ShowTitle();
-            ShowIcon();
+            // Only a selected variant is swapped in; otherwise the children keep what code put there.
+            if (_selectedTitle is not null) ShowTitle();
+            if (_selectedIcon is not null) ShowIcon();
             if (_selected && relatedController is not null && relatedPageId is not null && !relatedController.changing)
             {
                 int i = relatedController.GetPageIndexById(relatedPageId);
