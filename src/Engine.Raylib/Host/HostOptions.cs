@@ -1,0 +1,59 @@
+namespace Hordeline.Engine.Raylib.Host;
+
+/// <summary>The App's command line: flags for tests and CI. Unknown flags are an error with a usage line.</summary>
+public sealed class HostOptions
+{
+    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--ui-demo] [--size WxH] [--no-msaa]";
+
+    /// <summary>Quit after this many frames (0 = run until closed).</summary>
+    public int Frames { get; set; }
+    /// <summary>Save the last frame here as PNG.</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Persistent data folder (saves, preferences, screenshots).</summary>
+    public string? DataDir { get; set; }
+    public bool UiDemo { get; set; }
+    /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
+    public bool Msaa { get; set; } = true;
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+
+    /// <summary>Reads the flags; throws <see cref="ArgumentException"/> with a message that names the bad flag.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--frames":
+                    var n = Value(args, ref i, a);
+                    if (!int.TryParse(n, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not '{n}'");
+                    o.Frames = frames;
+                    break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
+                case "--data": o.DataDir = Value(args, ref i, a); break;
+                case "--ui-demo": o.UiDemo = true; break;
+                case "--no-msaa": o.Msaa = false; break;
+                case "--size":
+                    var s = Value(args, ref i, a);
+                    var parts = s.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 90 || h < 160)
+                        throw new ArgumentException($"--size needs WIDTHxHEIGHT of at least 90x160, not '{s}'");
+                    o.WindowWidth = w; o.WindowHeight = h;
+                    break;
+                default:
+                    throw new ArgumentException($"unknown flag '{a}'\n{Usage}");
+            }
+        }
+        return o;
+    }
+
+    static string Value(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{flag} needs a value\n{Usage}");
+        return args[++i];
+    }
+}

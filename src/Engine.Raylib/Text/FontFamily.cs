@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Hordeline.Engine.Raylib.Text;
+
+/// <summary>One face of a font file, with its metrics; the drawing side keeps glyph atlases on it.</summary>
+public sealed class FontFace
+{
+    public string Name { get; }
+    public SfntFile File { get; }
+    internal readonly GlyphAtlas?[] atlases = new GlyphAtlas?[GlyphAtlas.BaseSizes.Length];
+
+    public FontFace(string name, SfntFile file) { Name = name; File = file; }
+
+    public bool Has(int codepoint) => File.HasGlyph(codepoint);
+
+    /// <summary>Advance in pixels of a character at a line height of <paramref name="size"/>.</summary>
+    public float Advance(int codepoint, float size) => File.Advance(File.GlyphIndex(codepoint)) * File.ScaleForPixelHeight(size);
+}
+
+/// <summary>
+/// A font as callers name it: faces tried in order for each character, so a Latin face can lean on a
+/// CJK one. Layout (measuring, line breaks) is done here from the font files alone, so it is the
+/// same before and after the glyph atlases exist.
+/// </summary>
+public sealed class FontFamily
+{
+    /// <summary>Width of a character that no face has, as a share of the line height.</summary>
+    public const float MissingAdvance = 0.5f;
+    public const int TabSpaces = 4;
+
+    public string Name { get; }
+    public IReadOnlyList<FontFace> Faces { get; }
+
+    public FontFamily(string name, IReadOnlyList<FontFace> faces) { Name = name; Faces = faces; }
+
+    /// <summary>The first face that has the character, or null (the built-in font draws it, if it can).</summary>
+    public FontFace? FaceFor(int codepoint)
+    {
+        for (int i = 0; i < Faces.Count; i++) if (Faces[i].Has(codepoint)) return Faces[i];
+        return null;
+    }
+
+    public float Advance(int codepoint, float size, out FontFace? face)
+    {
+        if (codepoint == '\t') { face = FaceFor(' '); return TabSpaces * (face?.Advance(' ', size) ?? MissingAdvance * size); }
+        face = FaceFor(codepoint);
+        return face?.Advance(codepoint, size) ?? MissingAdvance * size;
+    }
+
+    /// <summary>Width of the widest line and the height of all lines (each line is <paramref name="size"/> high).</summary>
+    public Vector2 Measure(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0f) return Vector2.Zero;
+        float line = 0f, widest = 0f;
+        int lines = 1;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp == '\n') { widest = MathF.Max(widest, line); line = 0f; lines++; continue; }
+            if (IsInvisible(cp)) continue;
+            line += Advance(cp, size, out _);
+        }
+        return new Vector2(MathF.Max(widest, line), lines * size);
+    }
+
+    /// <summary>True when some face has every visible character of the text.</summary>
+    public bool HasGlyphs(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return true;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp is '\n' or '\t' or ' ' || IsInvisible(cp)) continue;
+            if (FaceFor(cp) is null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Control and zero-width characters take no room and draw nothing.</summary>
+    public static bool IsInvisible(int cp) => cp < 0x20 && cp != '\t' || cp is 0x7F or 0x200B or 0x200C or 0x200D or 0xFEFF;
+}

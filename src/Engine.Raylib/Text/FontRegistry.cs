@@ -1,0 +1,119 @@
+namespace Hordeline.Engine.Raylib.Text;
+
+/// <summary>
+/// Fonts by the names the UI asks for, with aliases. Built from the system's fonts: "default"
+/// (Latin, leaning on CJK), "bold", "cjk"; the UI's names "NEGRITAPRO" (a bold Latin face) and
+/// "AlibabaPuHuiTi" (a CJK face) are aliases. Unknown names use the default.
+/// </summary>
+public sealed class FontRegistry
+{
+    public const string DefaultName = "default";
+
+    readonly Dictionary<string, FontFamily> _families = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, string> _aliases = new(StringComparer.OrdinalIgnoreCase);
+    readonly List<GlyphAtlas> _pending = new();
+    readonly List<GlyphAtlas> _all = new();
+
+    public FontFamily Default { get; private set; } = new(DefaultName, Array.Empty<FontFace>());
+
+    public void Register(FontFamily family)
+    {
+        _families[family.Name] = family;
+        if (string.Equals(family.Name, DefaultName, StringComparison.OrdinalIgnoreCase)) Default = family;
+    }
+
+    /// <summary>Makes <paramref name="alias"/> another name for <paramref name="target"/> (a family or another alias).</summary>
+    public void Alias(string alias, string target) => _aliases[alias] = target;
+
+    /// <summary>The family for a name or alias; the default for null, empty or unknown names.</summary>
+    public FontFamily Resolve(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return Default;
+        for (int hops = 0; hops < 8; hops++)
+        {
+            if (_families.TryGetValue(name, out var f)) return f;
+            if (!_aliases.TryGetValue(name, out var next)) break;
+            name = next;
+        }
+        return Default;
+    }
+
+    /// <summary>The registry the desktop build uses, from fonts found through fontconfig.</summary>
+    public static FontRegistry FromSystem()
+    {
+        var r = new FontRegistry();
+        FontFace? Face(string name, FontSource? src)
+        {
+            if (src is not { } s) return null;
+            try { return new FontFace(name, FontCache.Get(s)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException or UnauthorizedAccessException)
+            {
+                Engine.Log.Warning($"Font {s.Path} (face {s.Index}) could not be read: {e.Message}");
+                return null;
+            }
+        }
+        var latin = Face("latin", FontLocator.Latin(false));
+        var latinBold = Face("latin-bold", FontLocator.Latin(true)) ?? latin;
+        var cjk = Face("cjk", FontLocator.Cjk(false));
+        var cjkBold = Face("cjk-bold", FontLocator.Cjk(true)) ?? cjk;
+        if (latin is null) Engine.Log.Warning("No Latin font found; using the built-in font");
+        if (cjk is null) Engine.Log.Warning("No CJK font found; Chinese text will fall back");
+        r.Register(new FontFamily(DefaultName, Chain(latin, cjk)));
+        r.Register(new FontFamily("bold", Chain(latinBold, cjkBold)));
+        r.Register(new FontFamily("cjk", Chain(cjk, latin)));
+        r.Alias("NEGRITAPRO", "bold");
+        r.Alias("AlibabaPuHuiTi", "cjk");
+        return r;
+    }
+
+    static FontFace[] Chain(params FontFace?[] faces)
+    {
+        var list = new List<FontFace>();
+        foreach (var f in faces) if (f is not null && !list.Contains(f)) list.Add(f);
+        return list.ToArray();
+    }
+
+    // ---- atlases (drawing side) ---------------------------------------------------------------
+
+    internal GlyphAtlas Atlas(FontFace face, int baseIndex)
+    {
+        var a = face.atlases[baseIndex];
+        if (a is null)
+        {
+            face.atlases[baseIndex] = a = new GlyphAtlas(face, GlyphAtlas.BaseSizes[baseIndex], this);
+            _all.Add(a);
+        }
+        return a;
+    }
+
+    internal void Queue(GlyphAtlas a) => _pending.Add(a);
+
+    /// <summary>True when some atlas waits for characters asked for this frame.</summary>
+    public bool HasPending => _pending.Count > 0;
+
+    /// <summary>Rebuilds every atlas that was asked for new characters. Needs the window; call at the end of a frame.</summary>
+    public void RebuildPending()
+    {
+        for (int i = 0; i < _pending.Count; i++) _pending[i].Rebuild();
+        _pending.Clear();
+    }
+
+    /// <summary>Asks for the characters of a text ahead of time (e.g. a language's whole column), at the sizes given.</summary>
+    public void Prewarm(string? font, string text, params float[] sizes)
+    {
+        var fam = Resolve(font);
+        foreach (var size in sizes)
+        {
+            int bi = GlyphAtlas.PickBase(size);
+            foreach (var r in text.EnumerateRunes())
+                if (fam.FaceFor(r.Value) is { } face) Atlas(face, bi).Want(r.Value);
+        }
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var a in _all) a.Unload();
+        _all.Clear();
+        _pending.Clear();
+    }
+}
