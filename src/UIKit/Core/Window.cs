@@ -39,6 +39,15 @@ public class Window : GComponent
     public void HideImmediately() => GRoot.inst.HideWindowImmediately(this);
     public void ToggleStatus() { if (isShowing) Hide(); else Show(); }
 
+    /// <summary>Centres the window on the root; with restraint it stays centred when the root resizes.</summary>
+    public void CenterOn(GRoot r, bool restraint)
+    {
+        SetXY((int)((r.width - width) / 2f), (int)((r.height - height) / 2f));
+        if (!restraint) return;
+        AddRelation(r, RelationType.Center_Center);
+        AddRelation(r, RelationType.Middle_Middle);
+    }
+
     /// <summary>Sizes the window and its content to the root and keeps them so when the root resizes.</summary>
     public new void MakeFullScreen()
     {

@@ -12,6 +12,8 @@ public class GProgressBar : GComponent
     GObject? _titleObject, _barH, _barV;
     float _barMaxWidthDelta, _barMaxHeightDelta, _barStartX, _barStartY;
     bool _constructed;
+    double _shownTitle = double.NaN, _shownMax = double.NaN;
+    ProgressTitleType _shownType;
 
     public ProgressTitleType titleType { get; set; }
     public bool reverse { get; set; }
@@ -54,13 +56,26 @@ public class GProgressBar : GComponent
         float percent = range == 0 ? 0f : (float)Math.Clamp((newValue - _min) / range, 0, 1);
         if (_titleObject is not null)
         {
-            _titleObject.text = titleType switch
+            // A tween updates every frame; the text is rebuilt only when the shown number changes.
+            double shown = titleType switch
             {
-                ProgressTitleType.ValueAndMax => $"{Math.Round(newValue)}/{Math.Round(_max)}",
-                ProgressTitleType.Value => Math.Round(newValue).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                ProgressTitleType.Max => Math.Round(_max).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                _ => $"{Math.Round(percent * 100)}%",
+                ProgressTitleType.Max => Math.Round(_max),
+                ProgressTitleType.Percent => Math.Round(percent * 100),
+                _ => Math.Round(newValue),
             };
+            if (shown != _shownTitle || titleType != _shownType || _max != _shownMax)
+            {
+                _shownTitle = shown;
+                _shownType = titleType;
+                _shownMax = _max;
+                var inv = System.Globalization.CultureInfo.InvariantCulture;
+                _titleObject.text = titleType switch
+                {
+                    ProgressTitleType.ValueAndMax => shown.ToString(inv) + "/" + Math.Round(_max).ToString(inv),
+                    ProgressTitleType.Percent => shown.ToString(inv) + "%",
+                    _ => shown.ToString(inv),
+                };
+            }
         }
         float fullW = width - _barMaxWidthDelta, fullH = height - _barMaxHeightDelta;
         if (_barH is not null && !SetFill(_barH, percent))
