@@ -23,8 +23,8 @@ public sealed class Transform : Component
     public int version { get; private set; }
 
     /// <summary>
-    /// Set by an engine system that mirrors this transform (the physics world, for colliders). Called when the
-    /// placement goes from read to possibly changed, so the system hears of each move once until it reads it.
+    /// Set by an engine system that mirrors this transform (the physics world, for colliders): called whenever
+    /// this transform's placement may have changed, including through a parent that had been read since it moved.
     /// </summary>
     internal Action<Transform>? placementWatcher;
 
@@ -216,9 +216,9 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         version++;
+        placementWatcher?.Invoke(this);
         if (_dirty) return;
         _dirty = true;
-        placementWatcher?.Invoke(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -13,10 +13,7 @@ public sealed class BoxCollider : Collider
 
     internal override void ComputeShape(Transform t, out Shape2D s, out float minY, out float maxY)
     {
-        var m = t.localToWorldMatrix;
-        var c = _center == Vector3.Zero ? m.Translation : Vector3.Transform(_center, m);
-        var sc = t.lossyScale;
-        var rot = t.rotation;
+        Placement(t, _center, out var c, out var rot, out var sc);
         Vector2 u;
         if (Ground(Vector3.Transform(Vector3.UnitX, rot), out var gx, out _)) u = gx;
         else if (Ground(Vector3.Transform(Vector3.UnitZ, rot), out var gz, out _)) u = new Vector2(gz.Y, -gz.X);

@@ -31,9 +31,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void ComputeShape(Transform t, out Shape2D s, out float minY, out float maxY)
     {
-        var m = t.localToWorldMatrix;
-        var c = _center == Vector3.Zero ? m.Translation : Vector3.Transform(_center, m);
-        var sc = t.lossyScale;
+        Placement(t, _center, out var c, out var rot, out var sc);
         float axisScale, radiusScale;
         Vector3 localAxis;
         switch (_direction)
@@ -44,7 +42,7 @@ public sealed class CapsuleCollider : Collider
         }
         float r = _radius * radiusScale;
         float half = MathF.Max(0f, _height * axisScale * 0.5f - r);
-        var axis = Vector3.Transform(localAxis, t.rotation);
+        var axis = Vector3.Transform(localAxis, rot);
         var c2 = new Vector2(c.X, c.Z);
         if (half > 0f && Ground(axis, out var dir, out float len))
         {

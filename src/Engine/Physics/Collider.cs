@@ -84,6 +84,26 @@ public abstract class Collider : Behaviour
         if (registered && world is not null) world.LayerChanged(this);
     }
 
+    /// <summary>
+    /// World centre of a local offset, world rotation and lossy scale. A root transform is read from its local
+    /// values, which skips building its matrix: the placement watcher hears every change of a root anyway.
+    /// </summary>
+    internal static void Placement(Transform t, Vector3 center, out Vector3 worldCenter, out Quaternion rotation, out Vector3 scale)
+    {
+        if (t.parent is null)
+        {
+            rotation = t.localRotation;
+            scale = t.localScale;
+            var p = t.localPosition;
+            worldCenter = center == Vector3.Zero ? p : p + Vector3.Transform(center * scale, rotation);
+            return;
+        }
+        var m = t.localToWorldMatrix;
+        worldCenter = center == Vector3.Zero ? m.Translation : Vector3.Transform(center, m);
+        rotation = t.rotation;
+        scale = t.lossyScale;
+    }
+
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
     /// <summary>The ground direction of a world axis, or false when it stands upright.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Hordeline.Engine;
 
@@ -60,7 +62,16 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         n = Math.Min(n, results.Length);
-        for (int i = 0; i < n; i++) results[i] = w.HitCollider(i);
+        if (results.GetType() == typeof(Collider[]))
+        {
+            // A true Collider[] takes any collider: skip the per-store array type check.
+            ref object slot0 = ref Unsafe.As<Collider, object>(ref MemoryMarshal.GetArrayDataReference(results));
+            for (int i = 0; i < n; i++) Unsafe.Add(ref slot0, i) = w.HitCollider(i);
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) results[i] = w.HitCollider(i);
+        }
         return n;
     }
 

@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _all.Count; i++)
         {
             int t = _all[i];
+            if (t < 0) continue;
             if (!triggers[t] || _gstate[t] == Outside) continue;
             int n = Gather(boxes[t], _collides[LayerOf(layerBits[t])]);
             if (n == 0) continue;

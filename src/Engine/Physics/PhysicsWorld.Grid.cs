@@ -38,11 +38,9 @@ public sealed partial class PhysicsWorld
     Vector128<float>[] _entryBox = new Vector128<float>[256];
     int[] _entryHandle = new int[256];
     int[] _start = new int[1025];    // entries of bucket b: [_start[b], _start[b + 1])
-    int[] _cursor = new int[1025];
+    int[] _tmpBucket = new int[256], _tmpHandle = new int[256];
+    internal Vector128<float>[] _boxVec = new Vector128<float>[256];
     int _bucketMask = 1023;
-    CellRange[] _ranges = new CellRange[256];
-
-    struct CellRange { public int x0, z0, x1, z1; }
 
     /// <summary>Grid cells rebuilt so far (for tests and tools).</summary>
     public int gridRebuilds { get; private set; }
@@ -56,7 +54,6 @@ public sealed partial class PhysicsWorld
         if (_gstate.Length >= n) return;
         Array.Resize(ref _gstate, n);
         Array.Resize(ref _listIndex, n);
-        Array.Resize(ref _ranges, n);
     }
 
     bool Placeable(int h)
@@ -117,68 +114,72 @@ public sealed partial class PhysicsWorld
         _gstate[h] = Loose;
     }
 
-    /// <summary>Rebuilds the entry array from every filed collider; the loose list empties.</summary>
+    /// <summary>Rebuilds the entry array from every filed collider (a counting sort by bucket); the loose list empties.</summary>
     void Rebuild()
     {
         gridRebuilds++;
-        int total = 0;
         var st = _gstate;
+        // Pass 1: each filed collider's buckets, in registration order, and the size of every bucket.
+        int total = 0;
         for (int i = 0; i < _all.Count; i++)
         {
             int h = _all[i];
+            if (h < 0) continue;
             byte s = st[h];
             if (s != InCells && s != Loose) continue;
             ref readonly var b = ref boxes[h];
-            var r = new CellRange { x0 = Cell(b.minX), x1 = Cell(b.maxX), z0 = Cell(b.minZ), z1 = Cell(b.maxZ) };
-            _ranges[h] = r;
-            total += (r.x1 - r.x0 + 1) * (r.z1 - r.z0 + 1);
+            total += (Cell(b.maxX) - Cell(b.minX) + 1) * (Cell(b.maxZ) - Cell(b.minZ) + 1);
         }
         int buckets = 1024;
         while (buckets < total * 2) buckets <<= 1;
-        if (_start.Length < buckets + 1)
-        {
-            _start = new int[buckets + 1];
-            _cursor = new int[buckets + 1];
-        }
+        if (_start.Length < buckets + 1) _start = new int[buckets + 1];
         else Array.Clear(_start, 0, buckets + 1);
         _bucketMask = buckets - 1;
         if (_entryBox.Length < total)
         {
-            _entryBox = new Vector128<float>[Math.Max(total, _entryBox.Length * 2)];
-            _entryHandle = new int[_entryBox.Length];
+            int cap = Math.Max(total, _entryBox.Length * 2);
+            _entryBox = new Vector128<float>[cap];
+            _entryHandle = new int[cap];
+            _tmpBucket = new int[cap];
+            _tmpHandle = new int[cap];
         }
-
+        var tb = _tmpBucket;
+        var th = _tmpHandle;
+        var start = _start;
+        int k = 0;
         for (int i = 0; i < _all.Count; i++)
         {
             int h = _all[i];
+            if (h < 0) continue;
             byte s = st[h];
             if (s != InCells && s != Loose) continue;
-            var r = _ranges[h];
-            for (int z = r.z0; z <= r.z1; z++)
-                for (int x = r.x0; x <= r.x1; x++)
-                    _start[Bucket(x, z) + 1]++;
-        }
-        for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
-        Array.Copy(_start, _cursor, buckets + 1);
-        var eb = _entryBox;
-        var eh = _entryHandle;
-        for (int i = 0; i < _all.Count; i++)
-        {
-            int h = _all[i];
-            byte s = st[h];
-            if (s != InCells && s != Loose) continue;
-            var r = _ranges[h];
             ref readonly var b = ref boxes[h];
-            var v = Vector128.Create(b.minX, b.minZ, -b.maxX, -b.maxZ);
-            for (int z = r.z0; z <= r.z1; z++)
-                for (int x = r.x0; x <= r.x1; x++)
+            int x0 = Cell(b.minX), x1 = Cell(b.maxX), z0 = Cell(b.minZ), z1 = Cell(b.maxZ);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
                 {
-                    int at = _cursor[Bucket(x, z)]++;
-                    eb[at] = v;
-                    eh[at] = h;
+                    int bk = Bucket(x, z);
+                    tb[k] = bk;
+                    th[k] = h;
+                    k++;
+                    start[bk + 1]++;
                 }
             st[h] = InCells;
         }
+        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
+        // Pass 2: scatter; bumping start[b] as each bucket fills leaves it at the next bucket's start, so shift back.
+        var eb = _entryBox;
+        var eh = _entryHandle;
+        var bv = _boxVec;
+        for (int i = 0; i < k; i++)
+        {
+            int at = start[tb[i]]++;
+            int h = th[i];
+            eb[at] = bv[h];
+            eh[at] = h;
+        }
+        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
+        start[0] = 0;
         _loose.Clear();
     }
 
@@ -190,6 +191,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _all.Count; i++)
         {
             int h = _all[i];
+            if (h < 0) continue;
             if (_gstate[h] == InCells) { _gstate[h] = Outside; }
             GridPlace(h);
         }
@@ -226,6 +228,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _all.Count; i++)
             {
                 int h = _all[i];
+                if (h < 0) continue;
                 if ((lb[h] & mask) == 0 || st[h] == Outside || !bx[h].Touches(q)) continue;
                 cand[count++] = h;
             }
@@ -247,16 +250,23 @@ public sealed partial class PhysicsWorld
                 int b = Bucket(x, z);
                 int from = start[b], to = start[b + 1];
                 if (count + (to - from) > cand.Length) cand = _cand = Grow(cand, count + (to - from));
+                // Branch-free: about a quarter of the entries touch, in no order a predictor could learn.
                 for (int i = from; i < to; i++)
                 {
-                    if (!Vector128.LessThanOrEqualAll(eb[i], qv)) continue;
-                    int h = eh[i];
-                    if ((lb[h] & mask) == 0 || st[h] != InCells || mk[h] == stamp) continue;
-                    mk[h] = stamp;
-                    cand[count++] = h;
+                    cand[count] = eh[i];
+                    count += Vector128.LessThanOrEqualAll(eb[i], qv) ? 1 : 0;
                 }
             }
         }
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int h = cand[i];
+            if ((lb[h] & mask) == 0 || st[h] != InCells || mk[h] == stamp) continue;
+            mk[h] = stamp;
+            cand[kept++] = h;
+        }
+        count = kept;
         count = AddListed(_big, q, mask, count);
         return AddListed(_loose, q, mask, count);
     }

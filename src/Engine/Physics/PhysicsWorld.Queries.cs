@@ -58,7 +58,6 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             int h = cand[i];
-            if (!hitTriggers && tr[h]) continue;
             ref readonly var s = ref sh[h];
             bool touch;
             if (circle && s.kind == ShapeKind.Stadium && s.hx == 0f)
@@ -68,7 +67,9 @@ public sealed partial class PhysicsWorld
                 touch = Vector2.DistanceSquared(q.c, s.c) <= rr * rr;
             }
             else touch = Geo2D.Overlaps(q, s);
-            if (touch) hits[found++] = ((long)sq[h] << 32) | (uint)h;
+            // Written every time and kept or not without a branch: hits and misses come in no order.
+            hits[found] = ((long)sq[h] << 32) | (uint)h;
+            found += (touch & (hitTriggers | !tr[h])) ? 1 : 0;
         }
         SortLongs(hits, found);
         return found;
@@ -134,6 +135,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _all.Count; i++)
             {
                 int h = _all[i];
+                if (h < 0) continue;
                 if ((layerBits[h] & mask) != 0 && _gstate[h] != Outside) _cand[n++] = h;
             }
         }

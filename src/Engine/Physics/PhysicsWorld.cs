@@ -26,8 +26,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
     int[] _free = new int[16];
     int _freeCount, _handleTop;
 
-    readonly List<int> _all = new(); // registered handles; each collider knows its slot here
-    readonly List<Collider> _moved = new();
+    // Registered handles in registration order (so grid buckets list them in that order too); a leaver leaves
+    // a hole (-1) until enough holes pile up to squeeze them out. Each collider knows its slot here.
+    readonly List<int> _all = new();
+    int _live, _holes;
+    readonly List<int> _moved = new(); // handles; a handle reused meanwhile is just placed once more
     readonly Action<Transform> _onMoved;
     readonly int[] _layerEpoch = new int[32];
     readonly int[] _collides = new int[32];
@@ -44,7 +47,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>Colliders currently taking part (enabled, on active objects).</summary>
-    public int colliderCount => _all.Count;
+    public int colliderCount => _live;
 
     /// <summary>Side of a grid cell in world units. Changing it re-files every collider.</summary>
     public float cellSize
@@ -98,6 +101,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Array.Resize(ref seqs, n);
             Array.Resize(ref marks, n);
             Array.Resize(ref triggers, n);
+            Array.Resize(ref _boxVec, n);
         }
         GridCapacity(col.Length);
         return h;
@@ -113,6 +117,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         c.handle = h;
         c.slot = _all.Count;
         _all.Add(h);
+        _live++;
         var go = c.gameObject;
         col[h] = c;
         seqs[h] = c.seq = ++_seq;
@@ -132,16 +137,29 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (!c.registered || c.world != this) return;
         int h = c.handle;
         GridRemove(h);
-        int i = c.slot, last = _all.Count - 1;
-        int moved = _all[last];
-        _all[i] = moved;
-        col[moved]!.slot = i;
-        _all.RemoveAt(last);
+        _all[c.slot] = -1;
+        _live--;
+        if (++_holes > 32 && _holes > _live) Squeeze();
         _layerEpoch[LayerOf(layerBits[h])]++;
         col[h] = null;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = h;
         c.registered = false;
+    }
+
+    void Squeeze()
+    {
+        int w = 0;
+        for (int r = 0; r < _all.Count; r++)
+        {
+            int h = _all[r];
+            if (h < 0) continue;
+            _all[w] = h;
+            col[h]!.slot = w;
+            w++;
+        }
+        _all.RemoveRange(w, _all.Count - w);
+        _holes = 0;
     }
 
     internal void LayerChanged(Collider c)
@@ -158,7 +176,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         if (c.queued) return;
         c.queued = true;
-        _moved.Add(c);
+        _moved.Add(c.handle);
     }
 
     void OnMoved(Transform t)
@@ -168,7 +186,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (comps[i] is Collider { registered: true, queued: false } c && c.world == this)
             {
                 c.queued = true;
-                _moved.Add(c);
+                _moved.Add(c.handle);
             }
     }
 
@@ -182,10 +200,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         }
         for (int i = 0; i < _moved.Count; i++)
         {
-            var c = _moved[i];
+            int h = _moved[i];
+            var c = col[h];
+            if (c is null) continue;
             c.queued = false;
-            if (!c.registered || c.world != this) continue;
-            int h = c.handle;
             Place(c, h, c.transform);
             GridPlace(h);
             _layerEpoch[LayerOf(layerBits[h])]++;
@@ -209,6 +227,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         b.maxX = s.c.X + e.X;
         b.minZ = s.c.Y - e.Y;
         b.maxZ = s.c.Y + e.Y;
+        _boxVec[h] = System.Runtime.Intrinsics.Vector128.Create(b.minX, b.minZ, -b.maxX, -b.maxZ);
     }
 
     // ---- candidates -------------------------------------------------------------------------

@@ -13,9 +13,7 @@ public sealed class SphereCollider : Collider
 
     internal override void ComputeShape(Transform t, out Shape2D s, out float minY, out float maxY)
     {
-        var m = t.localToWorldMatrix;
-        var c = _center == Vector3.Zero ? m.Translation : Vector3.Transform(_center, m);
-        var sc = t.lossyScale;
+        Placement(t, _center, out var c, out _, out var sc);
         float r = _radius * MathF.Max(MathF.Abs(sc.X), MaxAbs(sc.Y, sc.Z));
         s = Shape2D.Circle(new Vector2(c.X, c.Z), r);
         minY = c.Y - r;
