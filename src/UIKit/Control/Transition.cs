@@ -323,9 +323,12 @@ public sealed class Transition : IUITicker
     void Capture(Item it)
     {
         var d = it.def;
-        var cur = Read(it.target!, d.type);
+        var v = ReadV(it.target!, d.type);
         for (int k = 0; k < 4; k++)
-            it.start[k] = d.from is not null && k < d.from.Length && !float.IsNaN(d.from[k]) ? d.from[k] : cur[k];
+        {
+            float cur = k switch { 0 => v.X, 1 => v.Y, 2 => v.Z, _ => v.W };
+            it.start[k] = d.from is not null && k < d.from.Length && !float.IsNaN(d.from[k]) ? d.from[k] : cur;
+        }
     }
 
     static Vector4 ReadV(GObject o, TransitionActionType type) => type switch
@@ -339,12 +342,6 @@ public sealed class Transition : IUITicker
         TransitionActionType.Color when o is IColorGear c => new(c.color.r, c.color.g, c.color.b, c.color.a),
         _ => Vector4.Zero,
     };
-
-    static float[] Read(GObject o, TransitionActionType type)
-    {
-        var v = ReadV(o, type);
-        return new[] { v.X, v.Y, v.Z, v.W };
-    }
 
     void ApplyLerp(Item it, float[] a, float[]? b, float e)
     {
