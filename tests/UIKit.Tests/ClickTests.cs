@@ -114,3 +114,37 @@ public class ClickTests : UiFixture
         Assert.Equal(0, clicks);
     }
 }
+
+public class HoverTests : UiFixture
+{
+    public HoverTests() : base(ownPackages: true)
+    {
+        WritePackage("V", """
+        { "components": {
+            "Main": { "size": [1080, 1920], "children": [ { "type": "component", "name": "b", "src": "Btn", "xy": [100, 100] } ] },
+            "Btn": { "size": [200, 100], "extension": "button",
+              "controllers": [ { "name": "button", "pages": ["up", "down", "over"] } ],
+              "children": [ { "type": "graph", "name": "face", "size": [200, 100] } ] } } }
+        """);
+    }
+
+    [Fact]
+    public void The_pointer_over_a_button_shows_its_over_page_and_leaving_restores_it()
+    {
+        var b = Show(UIPackage.CreateObject("V", "Main")!.asCom!).contentPane!.GetChild("b")!.asButton!;
+        var state = b.GetController("button")!;
+        var log = new List<string>();
+        b.onRollOver.Add(() => log.Add("over"));
+        b.onRollOut.Add(() => log.Add("out"));
+        Stage.inst.MoveTo(Px(b, 10, 10));
+        Assert.Equal("over", state.selectedPage);
+        Stage.inst.MoveTo(Px(b, 20, 20));   // moving inside changes nothing
+        Stage.inst.PressAt(Px(b, 20, 20));
+        Assert.Equal("down", state.selectedPage);
+        Stage.inst.Release();
+        Assert.Equal("over", state.selectedPage);
+        Stage.inst.MoveTo(Px(b, 500, 500));
+        Assert.Equal("up", state.selectedPage);
+        Assert.Equal(new[] { "over", "out" }, log);
+    }
+}

@@ -21,7 +21,7 @@ public sealed partial class Stage : EventDispatcher
     readonly Action<EventDispatcher, EventContext> _collectReached;
     Vector2 _pos, _downPos;
     bool _down, _blocked, _clickCancelled;
-    GObject? _beginTarget, _touchTarget;
+    GObject? _beginTarget, _touchTarget, _hover;
     ScrollPane? _dragPane;
     int _pressFrame = -1, _releaseFrame = -1;
 
@@ -139,6 +139,7 @@ public sealed partial class Stage : EventDispatcher
         var hit = GRoot.inst.HitTestGlobal(pos);
         _touchTarget = hit;
         _beginTarget = hit;
+        UpdateHover(hit);
         if (_focus is not null && hit != _focus) SetFocus(null);
         SetEvent(pos);
         if (hit is not null)
@@ -156,6 +157,8 @@ public sealed partial class Stage : EventDispatcher
         _pos = pos;
         var hit = GRoot.inst.HitTestGlobal(pos);
         _touchTarget = hit;
+        SetEvent(pos);
+        UpdateHover(hit);
         if (!_down || _blocked) return;
         SetEvent(pos);
 
@@ -210,6 +213,24 @@ public sealed partial class Stage : EventDispatcher
         var target = CommonAncestor(begin, hit);
         if (target is null || target is GRoot) return;
         BubbleFrom(target, EventNames.Click, null, currentEvent, null);
+    }
+
+    /// <summary>Roll-out for the nodes the pointer left, roll-over for those it entered (no bubbling).</summary>
+    void UpdateHover(GObject? hit)
+    {
+        if (hit == _hover) return;
+        var old = _hover is { isDisposed: false } ? _hover : null;
+        _hover = hit;
+        for (GObject? o = old; o is not null; o = o.parent)
+        {
+            if (o == hit || (o is GComponent c && c.IsAncestorOf(hit))) break;
+            o.DispatchEvent(EventNames.RollOut);
+        }
+        for (GObject? o = hit; o is not null; o = o.parent)
+        {
+            if (o == old || (o is GComponent c && c.IsAncestorOf(old))) break;
+            o.DispatchEvent(EventNames.RollOver);
+        }
     }
 
     /// <summary>Bubbles from the node under the pointer, then reaches the capturers the bubble missed.</summary>

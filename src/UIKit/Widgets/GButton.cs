@@ -19,7 +19,7 @@ public class GButton : GComponent
     Controller? _buttonController;
     GObject? _titleObject, _iconObject;
     string? _title, _selectedTitle, _icon, _selectedIcon;
-    bool _selected, _down;
+    bool _selected, _down, _over;
     float _effectScale = 1f;
 
     public ButtonMode mode { get; set; }
@@ -124,9 +124,12 @@ public class GButton : GComponent
 
     void SetCurrentState()
     {
+        bool hasOver = _buttonController is not null && _buttonController.HasPage(OVER);
         if (grayed && _buttonController is not null && _buttonController.HasPage(DISABLED))
             SetState(_selected ? SELECTED_DISABLED : DISABLED);
-        else SetState(_selected || _down ? DOWN : UP);
+        else if (_down) SetState(DOWN);
+        else if (_selected) SetState(_over && _buttonController is not null && _buttonController.HasPage(SELECTED_OVER) ? SELECTED_OVER : DOWN);
+        else SetState(_over && hasOver ? OVER : UP);
     }
 
     void SetState(string page)
@@ -157,7 +160,7 @@ public class GButton : GComponent
     }
 
     internal override bool HandlesInternally(string type) =>
-        type is EventNames.TouchBegin or EventNames.TouchEnd or EventNames.Click;
+        type is EventNames.TouchBegin or EventNames.TouchEnd or EventNames.Click or EventNames.RollOver or EventNames.RollOut;
 
     internal override void HandleInternal(string type, EventContext context)
     {
@@ -173,6 +176,14 @@ public class GButton : GComponent
                 if (!_down) break;
                 _down = false;
                 SetCurrentState();
+                break;
+            case EventNames.RollOver:
+                _over = true;
+                if (!_down) SetCurrentState();
+                break;
+            case EventNames.RollOut:
+                _over = false;
+                if (!_down) SetCurrentState();
                 break;
             case EventNames.Click:
                 if (!changeStateOnClick) break;
