@@ -55,6 +55,7 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Steps tweens, transitions, movie clips and scrolling; the frame loop calls it after LateUpdate.</summary>
     public void Advance(float dtReal, float dtScaled)
     {
+        realTime += dtReal;
         root.PollScreenSize();
         tweens.Update(dtReal, dtScaled);
         _tickDepth++;
@@ -90,4 +91,7 @@ public sealed class UISystem : IEngineSystem
     }
 
     internal int tweenCount => tweens.Count;
+
+    /// <summary>Real seconds the UI has advanced.</summary>
+    internal double realTime { get; private set; }
 }

@@ -85,6 +85,11 @@ internal sealed class UIRenderContext
                 if (Begin(o, m)) { try { o.DrawContent(this); } finally { EndNode(); } }
             }
             RenderChildrenOf(c, m);
+            if (c._scrollPane is { } sp)
+            {
+                _alpha = a; _gray = g; _bright = b;
+                if (Begin(o, m)) { try { sp.DrawBars(this); } finally { EndNode(); } }
+            }
             if (clip) PopClip();
             return;
         }

@@ -29,6 +29,9 @@ public sealed class ScrollPane : EventDispatcher, IUITicker
     public bool inertiaDisabled { get; set; }
     public float scrollStep { get; set; } = UIConfig.defaultScrollStep;
     public float decelerationRate { get; set; } = UIConfig.defaultScrollDecelerationRate;
+    /// <summary>Draws a thin bar showing the scroll position while the pane moves.</summary>
+    public bool showScrollBar { get; set; } = true;
+    double _lastMoved = double.NegativeInfinity;
 
     internal ScrollPane(GComponent owner) { _owner = owner; }
 
@@ -162,6 +165,7 @@ public sealed class ScrollPane : EventDispatcher, IUITicker
         if (_dispX == x && _dispY == y) return;
         _dispX = x;
         _dispY = y;
+        _lastMoved = UISystem.Current.realTime;
         DispatchEvent(EventNames.Scroll);
     }
 
@@ -313,4 +317,30 @@ public sealed class ScrollPane : EventDispatcher, IUITicker
     }
 
     internal void Dispose() => StopTicking();
+
+    /// <summary>The scroll bars, in the owner's space, fading out shortly after the pane stops.</summary>
+    internal void DrawBars(UIRenderContext ctx)
+    {
+        if (!showScrollBar) return;
+        double idle = UISystem.Current.realTime - _lastMoved;
+        float fade = _dragging ? 1f : (float)Math.Clamp(1.0 - (idle - 0.6) / 0.4, 0.0, 1.0);
+        if (fade <= 0f) return;
+        var c = new Color(1f, 1f, 1f, 0.4f * fade);
+        float w = _owner._width, h = _owner._height;
+        const float thick = 8f, inset = 4f;
+        if (scrollType != ScrollType.Horizontal && _contentH > h && h > 0)
+        {
+            float track = h - inset * 2f;
+            float len = MathF.Max(40f, track * h / _contentH);
+            float y = inset + (track - len) * Math.Clamp(_dispY / (_contentH - h), 0f, 1f);
+            ctx.FillRoundRect(new Rect(w - thick - inset, y, thick, len), thick / 2f, c);
+        }
+        if (scrollType != ScrollType.Vertical && _contentW > w && w > 0)
+        {
+            float track = w - inset * 2f;
+            float len = MathF.Max(40f, track * w / _contentW);
+            float x = inset + (track - len) * Math.Clamp(_dispX / (_contentW - w), 0f, 1f);
+            ctx.FillRoundRect(new Rect(x, h - thick - inset, len, thick), thick / 2f, c);
+        }
+    }
 }
