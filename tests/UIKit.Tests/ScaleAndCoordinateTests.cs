@@ -98,3 +98,21 @@ public class ScaleAndCoordinateTests : UiFixture
         Assert.Equal(new Vector2(0, 0), q);
     }
 }
+
+public class ScreenFollowTests : UiFixture
+{
+    [Fact]
+    public void The_root_follows_the_engine_screen_when_it_changes_and_keeps_a_size_set_directly_otherwise()
+    {
+        GRoot.inst.SetScreenSize(720, 1280);
+        host.Steps(2);
+        Assert.Equal(720f / 1080f, GRoot.inst.contentScaleFactor, 4);
+        try
+        {
+            Screen.SetSize(1080, 1920);
+            host.Step();
+            Assert.Equal(1f, GRoot.inst.contentScaleFactor);
+        }
+        finally { Screen.SetSize(540, 960); }
+    }
+}

@@ -26,6 +26,9 @@ public sealed class GRoot : GComponent
     {
         name = "GRoot";
         opaque = false;
+        // Only later changes of the engine's screen size are followed (a size set directly stays).
+        _screen = new Vector2(Screen.width, Screen.height);
+        _lastPolledScreen = _screen;
         SetOnStage(true);
         ApplyScale();
     }
