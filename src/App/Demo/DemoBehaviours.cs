@@ -63,7 +63,11 @@ public sealed class HitFlash : Behaviour
         float cycle = MathUtil.Repeat(_t + delay, 1.6f);
         float hit = cycle < 0.18f ? 1f - cycle / 0.18f : 0f;
         foreach (var mr in GetComponentsInChildren<MeshRenderer>()) mr.SetFloat(Renderer.HitFactorProperty, hit);
-        if (cycle < Time.deltaTime) FloatingNumber.Spawn(transform.position + new Vector3(0f, 2.6f, 0f), (120 + (int)(_t * 37) % 300).ToString());
+        if (cycle < Time.deltaTime)
+        {
+            FloatingNumber.Spawn(transform.position + new Vector3(0f, 2.6f, 0f), (120 + (int)(_t * 37) % 300).ToString());
+            DemoScene.Play("hit", 0.5f);
+        }
     }
 }
 
@@ -77,6 +81,7 @@ public sealed class DeathLoop : Behaviour
         _t += Time.deltaTime;
         float c = MathUtil.Repeat(_t, 3f);
         float fade = c < 1.2f ? 1f - c / 1.2f : c < 2f ? 0f : (c - 2f);
+        if (c < Time.deltaTime) DemoScene.Play("enemy_die");
         foreach (var mr in GetComponentsInChildren<MeshRenderer>()) mr.SetFloat(Renderer.FadeProperty, fade);
     }
 }
@@ -124,9 +129,17 @@ public sealed class Beam : Behaviour
     }
 }
 
-/// <summary>A burst of sparks and embers every second and a half.</summary>
+/// <summary>A burst of sparks and embers every second and a half, with a chime.</summary>
 public sealed class BurstLoop : Behaviour
 {
+    float _t;
+
+    protected override void Update()
+    {
+        _t += Time.deltaTime;
+        if (_t >= 1.5f) { _t -= 1.5f; DemoScene.Play(_t < 0.75f ? "coin" : "gem", 0.7f); }
+    }
+
     protected override void Awake()
     {
         var embers = gameObject.AddComponent<ParticleEmitter>();

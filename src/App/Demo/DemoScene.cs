@@ -12,6 +12,14 @@ public static class DemoScene
 {
     public const string Name = "BackendDemo";
 
+    /// <summary>Plays the demo's one-shots.</summary>
+    public static AudioSource? Sfx { get; private set; }
+
+    public static void Play(string clip, float volume = 1f)
+    {
+        if (Sfx is { } s && AudioClips.Get(clip) is { } c) s.PlayOneShot(c, volume);
+    }
+
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
     public static void Build() => Build(36);
@@ -109,6 +117,16 @@ public static class DemoScene
         beam.startColor = new Color(0.5f, 0.95f, 1f, 0.95f);
         beam.endColor = new Color(0.9f, 1f, 1f, 0.6f);
         hero.AddComponent<Beam>().target = target!.transform;
+
+        // Music, and a source for the effects the demo sets off.
+        var audio = new GameObject("Audio");
+        var music = audio.AddComponent<AudioSource>();
+        music.clip = AudioClips.Get("music_battle");
+        music.loop = true;
+        music.volume = 0.6f;
+        if (music.clip is not null) music.Play();
+        Sfx = audio.AddComponent<AudioSource>();
+        Sfx.playOnAwake = false;
 
         var burst = new GameObject("Burst");
         burst.transform.position = new Vector3(3f, 0.8f, 5f);

@@ -45,6 +45,22 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public bool Enabled { get; }
 
+    /// <summary>Voices sounding now (sounds and streams).</summary>
+    public int PlayingCount => _playing.Count;
+
+    /// <summary>Sound slots raylib is mixing now, aliases included (diagnostics).</summary>
+    public int MixedSounds
+    {
+        get
+        {
+            int n = 0;
+            foreach (var cs in _allSounds)
+                foreach (var snd in cs.Slots) if (RL.IsSoundPlaying(snd)) n++;
+            foreach (var s in _allStreams) if (s.Playing) n++;
+            return n;
+        }
+    }
+
     public RaylibAudio(bool tryDevice = true)
     {
         if (!tryDevice) return;
@@ -225,12 +241,16 @@ public sealed unsafe class RaylibAudio : IDisposable
             RL.PlayAudioStream(Stream);
         }
 
+        public bool Playing => _loaded && _clip is not null && RL.IsAudioStreamPlaying(Stream);
+
         public void Seek(float time) => _frame = Math.Clamp((long)(time * _rate), 0, Math.Max(0, _clip!.sampleFrames - 1));
 
         public void Feed()
         {
             if (_clip is null) return;
-            while (RL.IsAudioStreamProcessed(Stream))
+            // Both halves of the stream's buffer at most: a device that eats samples faster than
+            // real time (a null sink) must not keep the frame here.
+            for (int refill = 0; refill < 2 && RL.IsAudioStreamProcessed(Stream); refill++)
             {
                 var src = _clip.samples;
                 int frames = _clip.sampleFrames;

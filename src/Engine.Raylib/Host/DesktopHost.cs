@@ -4,6 +4,7 @@ using Hordeline.Engine.Raylib.Input;
 using Hordeline.Engine.Raylib.Painting;
 using Hordeline.Engine.Raylib.Rendering;
 using Hordeline.Engine.Raylib.Text;
+using Hordeline.UIKit;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,7 +14,8 @@ namespace Hordeline.Engine.Raylib.Host;
 /// The desktop host: a portrait window with the game's 9:16 viewport letterboxed inside it, frames
 /// driven with real time, and per frame: window size → <see cref="Screen"/>, input → <see cref="InputFeed"/>,
 /// <see cref="EngineHost.Step(float, Action?)"/> drawing the 3-D pass, world texts and the 2-D pass
-/// (UI, then overlays), audio, new glyphs, screenshots. Closing the window, or
+/// (the UI toolkit's <see cref="GRoot"/>, then <see cref="Draw2D"/> overlays), audio, new glyphs,
+/// screenshots. The UI reads pointer and keys from the engine's input itself. Closing the window, or
 /// <see cref="Application.Quit"/>, runs the quit notice and shuts down cleanly.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -33,7 +35,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>The 2-D pass after world texts: the UI and whatever the game draws on top.</summary>
+    /// <summary>The 2-D pass after world texts and the UI: whatever is drawn on top of everything.</summary>
     public event Action<RaylibPainter>? Draw2D;
 
     /// <summary>Runs after each frame with the seconds it took (benchmarks, diagnostics).</summary>
@@ -71,6 +73,7 @@ public sealed class DesktopHost : IDisposable
 
         MainThread.Install();
         UpdateViewport();
+        _ = UISystem.Current; // made before the first frame, not in the middle of one
         Sprites = new Sprites();
         Scene = new SceneRenderer(Sprites);
         Fonts = FontRegistry.FromSystem();
@@ -160,6 +163,7 @@ public sealed class DesktopHost : IDisposable
                 outline.a *= t.Color.a;
                 Painter.DrawTextOutlined(null, src.text, at, t.PixelSize, t.Color, outline);
             }
+            GRoot.inst.Draw(Painter);
             Draw2D?.Invoke(Painter);
         }
         finally { Painter.End(); }

@@ -13,7 +13,7 @@ public sealed unsafe partial class RaylibPainter
     {
         if (string.IsNullOrEmpty(text) || size <= 0f || c.a <= 0f) return;
         var fam = _fonts.Resolve(font);
-        int bi = GlyphAtlas.PickBase(size);
+        float em = fam.EmFor(size), ascent = fam.AscentEm * em;
         var col = C(c);
         // Whole pixels at the start of the line keep small text sharp.
         float x0 = MathF.Round(pos.X), y = MathF.Round(pos.Y);
@@ -28,11 +28,14 @@ public sealed unsafe partial class RaylibPainter
             {
                 if (face is not null)
                 {
-                    var atlas = _fonts.Atlas(face, bi);
+                    // This face's own line, sized so its em matches, with the baselines lined up.
+                    float h = em * face.LineEm;
+                    var atlas = _fonts.Atlas(face, GlyphAtlas.PickBase(h));
                     if (atlas.Loaded && atlas.TryGet(cp, out var g))
                     {
-                        float k = size / atlas.BaseSize;
-                        var dst = new Rectangle(x + g.OffsetX * k, y + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
+                        float k = h / atlas.BaseSize;
+                        float top = y + ascent - face.AscentEm * em;
+                        var dst = new Rectangle(x + g.OffsetX * k, top + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
                         RL.DrawTexturePro(atlas.Texture, g.Source, dst, Vector2.Zero, 0f, col);
                     }
                     else atlas.Want(cp);
@@ -69,12 +72,12 @@ public sealed unsafe partial class RaylibPainter
 
     void Want(FontFamily fam, string text, float size)
     {
-        int bi = GlyphAtlas.PickBase(size);
+        float em = fam.EmFor(size);
         foreach (var r in text.EnumerateRunes())
         {
             int cp = r.Value;
-            if (cp <= ' ' || cp < 127) continue; // ASCII is in every atlas from the start
-            if (fam.FaceFor(cp) is { } face) _fonts.Atlas(face, bi).Want(cp);
+            if (cp < 127) continue; // ASCII is in every atlas from the start
+            if (fam.FaceFor(cp) is { } face) _fonts.Atlas(face, GlyphAtlas.PickBase(em * face.LineEm)).Want(cp);
         }
     }
 

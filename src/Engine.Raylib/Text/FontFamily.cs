@@ -7,14 +7,23 @@ public sealed class FontFace
 {
     public string Name { get; }
     public SfntFile File { get; }
+    /// <summary>Ascender and line height (ascender to descender) in ems.</summary>
+    public float AscentEm { get; }
+    public float LineEm { get; }
     internal readonly GlyphAtlas?[] atlases = new GlyphAtlas?[GlyphAtlas.BaseSizes.Length];
 
-    public FontFace(string name, SfntFile file) { Name = name; File = file; }
+    public FontFace(string name, SfntFile file)
+    {
+        Name = name;
+        File = file;
+        AscentEm = file.Ascender / (float)file.UnitsPerEm;
+        LineEm = MathF.Max(0.5f, (file.Ascender - file.Descender) / (float)file.UnitsPerEm);
+    }
 
     public bool Has(int codepoint) => File.HasGlyph(codepoint);
 
-    /// <summary>Advance in pixels of a character at a line height of <paramref name="size"/>.</summary>
-    public float Advance(int codepoint, float size) => File.Advance(File.GlyphIndex(codepoint)) * File.ScaleForPixelHeight(size);
+    /// <summary>Advance in pixels of a character at <paramref name="em"/> pixels per em.</summary>
+    public float Advance(int codepoint, float em) => File.Advance(File.GlyphIndex(codepoint)) * em / File.UnitsPerEm;
 }
 
 /// <summary>
@@ -40,11 +49,21 @@ public sealed class FontFamily
         return null;
     }
 
+    /// <summary>
+    /// Pixels per em for a line <paramref name="size"/> pixels high. The first face sets the line;
+    /// the others are drawn at the same em size on the same baseline, so mixed scripts match.
+    /// </summary>
+    public float EmFor(float size) => Faces.Count > 0 ? size / Faces[0].LineEm : size;
+
+    /// <summary>Distance from the top of the line to the baseline, in ems.</summary>
+    public float AscentEm => Faces.Count > 0 ? Faces[0].AscentEm : 0.8f;
+
     public float Advance(int codepoint, float size, out FontFace? face)
     {
-        if (codepoint == '\t') { face = FaceFor(' '); return TabSpaces * (face?.Advance(' ', size) ?? MissingAdvance * size); }
+        float em = EmFor(size);
+        if (codepoint == '\t') { face = FaceFor(' '); return TabSpaces * (face?.Advance(' ', em) ?? MissingAdvance * size); }
         face = FaceFor(codepoint);
-        return face?.Advance(codepoint, size) ?? MissingAdvance * size;
+        return face?.Advance(codepoint, em) ?? MissingAdvance * size;
     }
 
     /// <summary>Width of the widest line and the height of all lines (each line is <paramref name="size"/> high).</summary>

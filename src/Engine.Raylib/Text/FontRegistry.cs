@@ -104,9 +104,9 @@ public sealed class FontRegistry
         var fam = Resolve(font);
         foreach (var size in sizes)
         {
-            int bi = GlyphAtlas.PickBase(size);
+            float em = fam.EmFor(size);
             foreach (var r in text.EnumerateRunes())
-                if (fam.FaceFor(r.Value) is { } face) Atlas(face, bi).Want(r.Value);
+                if (fam.FaceFor(r.Value) is { } face) Atlas(face, GlyphAtlas.PickBase(em * face.LineEm)).Want(r.Value);
         }
     }
 
