@@ -35,7 +35,7 @@ public class PackageTests : UiFixture
     [Fact]
     public void A_missing_package_says_which_file_it_looked_for()
     {
-        var e = Assert.Throws<UIPackageException>(() => UIPackage.AddPackage("FGUI/Nowhere/Nowhere"));
+        var e = Assert.Throws<UIPackageException>(() => UIPackage.AddPackage("Screens/Nowhere/Nowhere"));
         Assert.Contains("Nowhere.json", e.Message);
     }
 

@@ -25,7 +25,7 @@ public class TreeTests : UiFixture
     public void Nested_children_are_found_by_chained_names_and_paths()
     {
         WritePackage("HomeUI", Nested);
-        UIPackage.AddPackage("FGUI/HomeUI/HomeUI");
+        UIPackage.AddPackage("Screens/HomeUI/HomeUI");
         var main = UIPackage.CreateObject("HomeUI", "Main")!.asCom!;
 
         var start = main.GetChild("battleCom")!.asCom!.GetChild("startBtn")!.asButton!;
@@ -44,7 +44,7 @@ public class TreeTests : UiFixture
     public void AddPackage_is_idempotent_for_every_spelling_of_the_path()
     {
         WritePackage("HomeUI", Nested);
-        var a = UIPackage.AddPackage("FGUI/HomeUI/HomeUI");
+        var a = UIPackage.AddPackage("Screens/HomeUI/HomeUI");
         Assert.Same(a, UIPackage.AddPackage("HomeUI"));
         Assert.Same(a, UIPackage.AddPackage("UI/HomeUI"));
     }

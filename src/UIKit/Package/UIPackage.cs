@@ -34,7 +34,7 @@ public sealed class UIPackage
     }
 
     /// <summary>
-    /// Loads a package by name or by a resource path ending in its name ("FGUI/HomeUI/HomeUI",
+    /// Loads a package by name or by a resource path ending in its name ("Screens/HomeUI/HomeUI",
     /// "UI/HomeUI", "HomeUI"). A package already loaded is returned as it is.
     /// </summary>
     public static UIPackage AddPackage(string path)
