@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
     // Entry i: a copy of the box as (minX, minZ, -maxX, -maxZ), so "touches" is one vector compare, and its handle.
     Vector128<float>[] _entryBox = new Vector128<float>[256];
     int[] _entryHandle = new int[256];
+    int[] _entryLayer = new int[256];
     int[] _start = new int[1025];    // entries of bucket b: [_start[b], _start[b + 1])
     int[] _tmpBucket = new int[256], _tmpHandle = new int[256];
     internal Vector128<float>[] _boxVec = new Vector128<float>[256];
@@ -119,30 +120,12 @@ public sealed partial class PhysicsWorld
     {
         gridRebuilds++;
         var st = _gstate;
-        // Pass 1: each filed collider's buckets, in registration order, and the size of every bucket.
-        int total = 0;
-        for (int i = 0; i < _all.Count; i++)
-        {
-            int h = _all[i];
-            if (h < 0) continue;
-            byte s = st[h];
-            if (s != InCells && s != Loose) continue;
-            ref readonly var b = ref boxes[h];
-            total += (Cell(b.maxX) - Cell(b.minX) + 1) * (Cell(b.maxZ) - Cell(b.minZ) + 1);
-        }
         int buckets = 1024;
-        while (buckets < total * 2) buckets <<= 1;
+        while (buckets < _live * 4) buckets <<= 1;
         if (_start.Length < buckets + 1) _start = new int[buckets + 1];
         else Array.Clear(_start, 0, buckets + 1);
         _bucketMask = buckets - 1;
-        if (_entryBox.Length < total)
-        {
-            int cap = Math.Max(total, _entryBox.Length * 2);
-            _entryBox = new Vector128<float>[cap];
-            _entryHandle = new int[cap];
-            _tmpBucket = new int[cap];
-            _tmpHandle = new int[cap];
-        }
+        // Pass 1: each filed collider's buckets, in registration order, and the size of every bucket.
         var tb = _tmpBucket;
         var th = _tmpHandle;
         var start = _start;
@@ -155,6 +138,13 @@ public sealed partial class PhysicsWorld
             if (s != InCells && s != Loose) continue;
             ref readonly var b = ref boxes[h];
             int x0 = Cell(b.minX), x1 = Cell(b.maxX), z0 = Cell(b.minZ), z1 = Cell(b.maxZ);
+            if (k + MaxCellsPerItem > tb.Length)
+            {
+                Array.Resize(ref _tmpBucket, Math.Max(k + MaxCellsPerItem, tb.Length * 2));
+                Array.Resize(ref _tmpHandle, _tmpBucket.Length);
+                tb = _tmpBucket;
+                th = _tmpHandle;
+            }
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
@@ -166,17 +156,27 @@ public sealed partial class PhysicsWorld
                 }
             st[h] = InCells;
         }
+        if (_entryBox.Length < k)
+        {
+            int cap = Math.Max(k, _entryBox.Length * 2);
+            _entryBox = new Vector128<float>[cap];
+            _entryHandle = new int[cap];
+            _entryLayer = new int[cap];
+        }
         for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
         // Pass 2: scatter; bumping start[b] as each bucket fills leaves it at the next bucket's start, so shift back.
         var eb = _entryBox;
         var eh = _entryHandle;
+        var el = _entryLayer;
         var bv = _boxVec;
+        var lbits = layerBits;
         for (int i = 0; i < k; i++)
         {
             int at = start[tb[i]]++;
             int h = th[i];
             eb[at] = bv[h];
             eh[at] = h;
+            el[at] = lbits[h];
         }
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
@@ -239,6 +239,7 @@ public sealed partial class PhysicsWorld
         var mk = marks;
         var eb = _entryBox;
         var eh = _entryHandle;
+        var el = _entryLayer;
         var start = _start;
         // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
         var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
@@ -254,7 +255,7 @@ public sealed partial class PhysicsWorld
                 for (int i = from; i < to; i++)
                 {
                     cand[count] = eh[i];
-                    count += Vector128.LessThanOrEqualAll(eb[i], qv) ? 1 : 0;
+                    count += Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0 ? 1 : 0;
                 }
             }
         }
@@ -262,7 +263,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             int h = cand[i];
-            if ((lb[h] & mask) == 0 || st[h] != InCells || mk[h] == stamp) continue;
+            if (st[h] != InCells || mk[h] == stamp) continue;
             mk[h] = stamp;
             cand[kept++] = h;
         }

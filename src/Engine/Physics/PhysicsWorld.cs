@@ -168,6 +168,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _layerEpoch[LayerOf(layerBits[h])]++;
         layerBits[h] = 1 << c.gameObject.layer;
         _layerEpoch[LayerOf(layerBits[h])]++;
+        // Grid entries carry the old layer: file it again as if it moved.
+        if (_gstate[h] == InCells) _gstate[h] = Outside;
+        GridPlace(h);
     }
 
     internal void TriggerChanged(Collider c) => triggers[c.handle] = c.isTrigger;
@@ -198,6 +201,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (_loose.Count > LooseLimit) Rebuild();
             return;
         }
+        // Enough movers that the grid will be rebuilt: leave filed colliders where they are, the rebuild files them.
+        bool rebuilding = _moved.Count + _loose.Count > LooseLimit;
+        var st = _gstate;
         for (int i = 0; i < _moved.Count; i++)
         {
             int h = _moved[i];
@@ -205,11 +211,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (c is null) continue;
             c.queued = false;
             Place(c, h, c.transform);
-            GridPlace(h);
+            byte s = st[h];
+            if (!rebuilding || (s != InCells && s != Loose) || !Placeable(h) || CoversManyCells(h)) GridPlace(h);
             _layerEpoch[LayerOf(layerBits[h])]++;
         }
         _moved.Clear();
-        if (_loose.Count > LooseLimit) Rebuild();
+        if (rebuilding || _loose.Count > LooseLimit) Rebuild();
     }
 
     void Place(Collider c, int h, Transform t)
