@@ -30,7 +30,7 @@ for (int i = 0; i < args.Length; i++)
 Log.Enabled = false;
 using var host = new DesktopHost(new HostOptions { Msaa = msaa }) { LimitFrameRate = false };
 host.Open();
-var results = new List<(int units, double fps, double ms, int meshes, int shadows)>();
+var results = new List<(int units, double fps, double ms, int meshes, int shadows, long bytesPerFrame)>();
 foreach (int n in counts)
 {
     SceneManager.RegisterScene("Bench" + n, () => BenchScene.Build(n));
@@ -39,10 +39,11 @@ foreach (int n in counts)
     double last = 0;
     for (int f = 0; f < warmup; f++) Step();
     int meshes = host.Scene.Stats.Meshes, shadows = host.Scene.Stats.Shadows;
+    long bytes = GC.GetAllocatedBytesForCurrentThread();
     var sw = Stopwatch.StartNew();
     for (int f = 0; f < frames; f++) Step();
     double secs = sw.Elapsed.TotalSeconds;
-    results.Add((n, frames / secs, secs * 1000.0 / frames, meshes, shadows));
+    results.Add((n, frames / secs, secs * 1000.0 / frames, meshes, shadows, (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames));
     if (shots is not null) host.Frame(0.016f, Path.Combine(shots, $"render-{n}.png"));
 
     void Step()
@@ -56,9 +57,9 @@ host.Shutdown();
 
 double baseFps = results[0].fps;
 Console.WriteLine($"Render benchmark: {Screen.width}x{Screen.height} viewport, MSAA {(msaa ? "4x" : "off")}, {frames} frames per scene after {warmup} warm-up frames");
-Console.WriteLine("  units   meshes  shadows      fps   ms/frame   vs empty");
+Console.WriteLine("  units   meshes  shadows      fps   ms/frame   vs empty   bytes/frame");
 foreach (var r in results)
-    Console.WriteLine($"  {r.units,5}  {r.meshes,7}  {r.shadows,7}  {r.fps,7:0.0}  {r.ms,9:0.00}  {r.fps / baseFps,8:0.00}x");
+    Console.WriteLine($"  {r.units,5}  {r.meshes,7}  {r.shadows,7}  {r.fps,7:0.0}  {r.ms,9:0.00}  {r.fps / baseFps,8:0.00}x  {r.bytesPerFrame,11}");
 return 0;
 
 /// <summary>A ground, a camera over it, and n two-part lit units in a grid that fills the view, walking in place.</summary>

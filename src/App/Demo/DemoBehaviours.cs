@@ -144,7 +144,7 @@ public sealed class BurstLoop : Behaviour
     {
         var embers = gameObject.AddComponent<ParticleEmitter>();
         embers.burstCount = 70;
-        embers.rateOverTime = 0f;
+        embers.rateOverTime = 30f;
         embers.duration = 1.5f;
         embers.startLifetime = new ParticleRange(0.7f, 1.3f);
         embers.startSpeed = new ParticleRange(3f, 7f);

@@ -47,7 +47,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Background behind the 3-D pass when no camera is enabled.</summary>
     public Color EmptyColor { get; set; } = new(0.08f, 0.09f, 0.12f, 1f);
 
-    public DesktopHost(HostOptions options) { _options = options; }
+    readonly Action _drawFrame;
+
+    public DesktopHost(HostOptions options)
+    {
+        _options = options;
+        _drawFrame = DrawFrame;
+    }
 
     public ScreenViewport Viewport => _vp;
 
@@ -89,6 +95,7 @@ public sealed class DesktopHost : IDisposable
         Open();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
+        bool shot = false;
         while (true)
         {
             if (RL.WindowShouldClose() || Application.QuitRequested) break;
@@ -97,9 +104,12 @@ public sealed class DesktopHost : IDisposable
             last = now;
             bool finalFrame = _options.Frames > 0 && FrameCount + 1 >= _options.Frames;
             Frame(dt, finalFrame ? _options.ScreenshotPath : null);
+            shot |= finalFrame && _options.ScreenshotPath is not null;
             FrameDone?.Invoke(this, clock.Elapsed.TotalSeconds - now);
             if (finalFrame) break;
         }
+        // Closed before the frame limit (or none was given): the screenshot is of one more frame.
+        if (!shot && _options.ScreenshotPath is { } path) Frame(0f, path);
         Shutdown();
     }
 
@@ -121,7 +131,7 @@ public sealed class DesktopHost : IDisposable
 
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        EngineHost.Step(dt, DrawFrame);
+        EngineHost.Step(dt, _drawFrame);
         Audio.Sync(AudioSystem.Current);
         Fonts.RebuildPending();
         FrameCount++;

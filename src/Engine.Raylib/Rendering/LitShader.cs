@@ -27,9 +27,9 @@ internal static class LitShader
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec3 fragLocal;
-        out vec4 fragColor;
-        out vec4 fragEmissive;
-        out vec4 fragParams;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmissive;
+        flat out vec4 fragParams;
 
         void main()
         {
@@ -53,9 +53,9 @@ internal static class LitShader
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec3 fragLocal;
-        in vec4 fragColor;
-        in vec4 fragEmissive;
-        in vec4 fragParams;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmissive;
+        flat in vec4 fragParams;
 
         uniform vec3 lightDir;      // direction the light travels
         uniform vec3 lightColor;

@@ -188,6 +188,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     sealed class Bucket
     {
         public GpuMesh Mesh = null!;
+        public bool TwoSided;
         public InstanceData[] Items = new InstanceData[64];
         public int Count;
 
@@ -252,10 +253,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 _seeThrough.Add(new SeeThrough { Data = data, Mesh = gm, Depth = depth });
                 continue;
             }
-            int key = BucketKey(mr.mesh, mr.ringInner, low);
+            // A mirroring transform turns the winding inside out: those go in a bucket drawn without culling.
+            bool mirrored = model.GetDeterminant() < 0f;
+            int key = BucketKey(mr.mesh, mr.ringInner, low) + (mirrored ? 100000 : 0);
             if (!_buckets.TryGetValue(key, out var bucket))
             {
-                _buckets[key] = bucket = new Bucket { Mesh = gm };
+                _buckets[key] = bucket = new Bucket { Mesh = gm, TwoSided = mirrored };
                 _bucketList.Add(bucket);
             }
             bucket.Add(data);
@@ -339,7 +342,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var b = _bucketList[i];
             if (b.Count == 0) continue;
+            if (b.TwoSided) Rlgl.DisableBackfaceCulling();
             b.Mesh.DrawInstances(new ReadOnlySpan<InstanceData>(b.Items, 0, b.Count));
+            if (b.TwoSided) Rlgl.EnableBackfaceCulling();
             Stats.InstancedDraws++;
         }
         Rlgl.DisableShader();
@@ -363,7 +368,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             int n = end - start;
             if (_runBuffer.Length < n) _runBuffer = new InstanceData[Math.Max(n, _runBuffer.Length * 2)];
             for (int k = 0; k < n; k++) _runBuffer[k] = _seeThrough[start + k].Data;
+            bool mirrored = false;
+            for (int k = 0; k < n && !mirrored; k++) mirrored = _runBuffer[k].Model.GetDeterminant() < 0f;
+            if (mirrored) Rlgl.DisableBackfaceCulling();
             mesh.DrawInstances(new ReadOnlySpan<InstanceData>(_runBuffer, 0, n));
+            if (mirrored) Rlgl.EnableBackfaceCulling();
             Stats.InstancedDraws++;
             start = end;
         }
