@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     internal Vector128<float>[] _boxVec = new Vector128<float>[256];
     int _bucketMask = 1023;
 
-    /// <summary>Grid cells rebuilt so far (for tests and tools).</summary>
+    /// <summary>How many times the grid has been rebuilt (for tests and tools).</summary>
     public int gridRebuilds { get; private set; }
 
     int Cell(float v) => (int)MathF.Floor(v * _inv);
