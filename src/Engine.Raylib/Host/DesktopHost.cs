@@ -137,21 +137,11 @@ public sealed class DesktopHost : IDisposable
         FrameCount++;
 
         if (screenshotPath is not null) SaveViewport(screenshotPath);
-        bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
-        string? shotDir = f12 ? ScreenshotFolder() : null;
-        string? cwd = null;
-        if (shotDir is not null)
-        {
-            // raylib saves its own F12 capture into the working folder: point that at the data folder.
-            cwd = Environment.CurrentDirectory;
-            Environment.CurrentDirectory = shotDir;
-        }
+        if (Engine.Input.GetKeyDown(KeyCode.F12)) SaveViewport(Path.Combine(Application.persistentDataPath, "screenshots", $"hordeline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
         RL.EndDrawing();
-        if (shotDir is not null)
-        {
-            Environment.CurrentDirectory = cwd!;
-            NameCapture(shotDir);
-        }
+        // raylib also saves the whole window into the working folder on F12, as it ends the frame in
+        // which the key went down (the state read here); ours is in the data folder, so drop its copy.
+        if (RL.IsKeyPressed(KeyboardKey.F12)) DropRaylibCaptures();
     }
 
     void DrawFrame()
@@ -203,24 +193,19 @@ public sealed class DesktopHost : IDisposable
         else Log.Error($"Screenshot could not be saved: {full}");
     }
 
-    static string ScreenshotFolder()
-    {
-        var dir = Path.Combine(Application.persistentDataPath, "screenshots");
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    readonly DateTime _startedUtc = DateTime.UtcNow;
 
-    static void NameCapture(string dir)
+    void DropRaylibCaptures()
     {
         try
         {
-            var raw = new DirectoryInfo(dir).GetFiles("screenshot*.png").OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault();
-            if (raw is null) return;
-            var name = Path.Combine(dir, $"hordeline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
-            raw.MoveTo(name);
-            Log.Info($"Screenshot saved: {name}");
+            foreach (var f in new DirectoryInfo(Environment.CurrentDirectory).GetFiles("screenshot*.png"))
+                if (f.LastWriteTimeUtc >= _startedUtc) f.Delete();
         }
-        catch (IOException e) { Log.Warning($"Screenshot could not be named: {e.Message}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"raylib's own screenshot could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>Runs the quit notice (pending saves) and closes everything.</summary>

@@ -33,6 +33,10 @@ public sealed class InputBridge
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) InputFeed.AddWheel(wheel);
 
+        // Presses queued since the last frame first, so a tap shorter than a frame still counts once.
+        int pressed;
+        while ((pressed = RL.GetKeyPressed()) != 0)
+            if (focused && KeyMap.CodeOf(pressed) is var code && code != KeyCode.None) InputFeed.SetKey(code, true);
         var pairs = KeyMap.Pairs;
         for (int i = 0; i < pairs.Length; i++)
             InputFeed.SetKey(pairs[i].code, focused && RL.IsKeyDown(pairs[i].key));

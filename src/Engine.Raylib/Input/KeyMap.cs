@@ -6,6 +6,10 @@ namespace Hordeline.Engine.Raylib.Input;
 public static class KeyMap
 {
     public static readonly (KeyboardKey key, KeyCode code)[] Pairs = Build();
+    static readonly Dictionary<int, KeyCode> s_byKey = Pairs.ToDictionary(p => (int)p.key, p => p.code);
+
+    /// <summary>The engine's code for a raylib key, or <see cref="KeyCode.None"/>.</summary>
+    public static KeyCode CodeOf(int raylibKey) => s_byKey.TryGetValue(raylibKey, out var c) ? c : KeyCode.None;
 
     static (KeyboardKey, KeyCode)[] Build()
     {
