@@ -73,3 +73,17 @@ public class HostTests
         Assert.False(f.Intersects(new Vector3(0, -100, 200), 1f));     // past the far plane
     }
 }
+
+public class KeyMapTests
+{
+    [Fact]
+    public void Every_engine_key_has_a_raylib_key()
+    {
+        var mapped = KeyMap.Pairs.Select(p => p.code).ToHashSet();
+        var missing = Enum.GetValues<Hordeline.Engine.KeyCode>().Where(k => k != Hordeline.Engine.KeyCode.None && !mapped.Contains(k)).ToList();
+        Assert.Empty(missing);
+        Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.key).Distinct().Count());
+        Assert.Equal(Hordeline.Engine.KeyCode.W, KeyMap.CodeOf((int)Raylib_cs.KeyboardKey.W));
+        Assert.Equal(Hordeline.Engine.KeyCode.None, KeyMap.CodeOf(-5));
+    }
+}

@@ -36,7 +36,7 @@ public sealed unsafe partial class RaylibPainter
                         float k = h / atlas.BaseSize;
                         float top = y + ascent - face.AscentEm * em;
                         var dst = new Rectangle(x + g.OffsetX * k, top + g.OffsetY * k, g.Source.Width * k, g.Source.Height * k);
-                        RL.DrawTexturePro(atlas.Texture, g.Source, dst, Vector2.Zero, 0f, col);
+                        RL.DrawTexturePro(g.Texture, g.Source, dst, Vector2.Zero, 0f, col);
                     }
                     else atlas.Want(cp);
                 }
