@@ -9,6 +9,9 @@ public enum NavPathStatus { PathComplete = 0, PathPartial = 1, PathInvalid = 2 }
 /// detour planned around obstacles (colliders on the "Obstacle" layer and <see cref="NavObstacle"/>s). Agents
 /// keep apart from each other by their radii and never stand inside an obstacle. Moves on scaled time in the
 /// frame's Update phase (after scripts), so it stops while the time scale is 0.
+/// <para>A destination inside an obstacle is taken as the nearest point the agent can stand on; one that cannot be
+/// reached ends the path at the nearest reachable point (<see cref="pathStatus"/> partial). An agent's own collider
+/// should not be on an obstacle layer.</para>
 /// <para>External moves are accepted: whatever sets the transform, or <see cref="Move"/>, is the new position
 /// and the agent carries on from there. Disabling the component pauses it (the destination is kept);
 /// deactivating the object clears the path, so a pooled object starts afresh.</para>
@@ -31,7 +34,7 @@ public sealed class NavAgent : Behaviour
 
     [NoClone] internal NavSystem? system;
     [NoClone] internal int slot;
-    [NoClone] internal bool hasDestination, needsPlan;
+    [NoClone] internal bool hasDestination, needsPlan, waitingForSearch;
     [NoClone] internal Vector3 dest;
     [NoClone] internal List<Vector2>? corners;
     [NoClone] internal int cornerIndex;
@@ -60,7 +63,7 @@ public sealed class NavAgent : Behaviour
             Log.Warning($"NavAgent on '{name}': destination {target} is not a finite point");
             return false;
         }
-        if (!hasDestination || MathUtil.DistanceXZ(target, dest) > 1e-4f) needsPlan = true;
+        if (!hasDestination || MathUtil.DistanceXZ(target, dest) > 1e-4f) { needsPlan = true; waitingForSearch = false; }
         dest = target;
         hasDestination = true;
         return true;

@@ -4,17 +4,29 @@ namespace Hordeline.Engine;
 
 /// <summary>
 /// A* over a square grid laid over the start, the goal and a margin around them, with cells tested lazily
-/// against the obstacles (a circle of the agent's radius at the cell centre). The cell path is then pulled
-/// tight into the few corners that need turning. When the goal cannot be reached (inside an obstacle, walled
-/// in, or out of the window) the path ends at the reachable cell nearest to it.
+/// against the obstacles (a circle of the agent's radius at the cell centre). Cells are aligned to the world and
+/// their test results are kept per radius until the obstacles change, so searches after the first are cheap.
+/// The cell path is then pulled tight into the few corners that need turning. When the goal cannot be reached
+/// (inside an obstacle, walled in, or out of the window) the path ends at the reachable cell nearest to it.
 /// </summary>
 internal sealed class NavPathfinder
 {
-    const int MaxCells = 160 * 160;
-    const int MaxExpansions = 12_000;
+    const int MaxSide = 100;
+    const int MaxExpansions = 3_000;
+    // Heuristic weight above 1: far fewer cells opened for paths a little longer than the shortest.
+    const float Greed = 1.4f;
+    const int MaxCachedCells = 1 << 18;
 
     float _ox, _oz, _cs;
+    int _ix0, _iz0; // world cell of the window's corner
     int _w, _h;
+    // Obstacle tests by world cell, per radius class; dropped when the obstacles change.
+    readonly Dictionary<int, Dictionary<long, bool>> _blocked = new();
+    int _cacheEpoch = int.MinValue;
+    float _cacheCell;
+    int _cachedCells;
+    Dictionary<long, bool> _cache = new();
+    int _budget; // work left for this frame: one per cell opened and one per fresh obstacle test
     int _gen;
     int[] _seen = Array.Empty<int>();   // generation when the cell's state below was set
     byte[] _state = Array.Empty<byte>(); // 1 free, 2 blocked; bit 4 closed
@@ -25,14 +37,44 @@ internal sealed class NavPathfinder
     int _heapCount;
     readonly List<Vector2> _cells = new();
 
-    public NavPathStatus Find(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners)
+    /// <summary>Plans into <paramref name="corners"/>, opening at most <paramref name="budget"/> cells (the rest is left in it).</summary>
+    public NavPathStatus Find(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners, int obstacleEpoch, ref int budget)
     {
+        _budget = budget;
+        try { return FindWithin(sys, start, goal, radius, except, corners, obstacleEpoch); }
+        finally { budget = _budget; }
+    }
+
+    NavPathStatus FindWithin(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners, int obstacleEpoch)
+    {
+        float baseCell = MathF.Max(sys.pathCellSize, 0.1f);
+        if (obstacleEpoch != _cacheEpoch || baseCell != _cacheCell || _cachedCells > MaxCachedCells)
+        {
+            foreach (var d in _blocked.Values) d.Clear();
+            _cacheEpoch = obstacleEpoch;
+            _cacheCell = baseCell;
+            _cachedCells = 0;
+        }
+        int radiusClass = (int)MathF.Ceiling(MathF.Max(radius, 0.01f) * 20f);
+        radius = radiusClass / 20f;
+
         float dist = Vector2.Distance(start, goal);
         float margin = Math.Clamp(dist * 0.5f, 6f, 40f);
         for (int attempt = 0; attempt < 2; attempt++, margin *= 2.5f)
         {
-            var status = Search(sys, start, goal, radius, except, margin, out bool touchedEdge);
-            if (status == NavPathStatus.PathComplete || !touchedEdge || attempt == 1)
+            // A far goal is searched on coarser cells (each level doubles them) so the window always holds it.
+            float span = MathF.Max(MathF.Abs(goal.X - start.X), MathF.Abs(goal.Y - start.Y)) + 2f * margin;
+            int level = 0;
+            while (level < 5 && span / (baseCell * (1 << level)) > MaxSide) level++;
+            _cs = baseCell * (1 << level);
+            int key = radiusClass * 8 + level;
+            if (!_blocked.TryGetValue(key, out var cache)) _blocked[key] = cache = new Dictionary<long, bool>();
+            _cache = cache;
+
+            // A test circle of at least half a cell, so no wall can hide between two cell centres.
+            var status = Search(sys, start, goal, MathF.Max(radius, _cs * 0.5f), except, margin, out bool touchedEdge, out bool exhausted);
+            // Widen only a window that was searched through and was too small; a search cut short stays partial.
+            if (status == NavPathStatus.PathComplete || !touchedEdge || !exhausted || attempt == 1 || _budget <= 0)
             {
                 Pull(sys, start, goal, radius, except, status == NavPathStatus.PathComplete, corners);
                 return status;
@@ -41,17 +83,18 @@ internal sealed class NavPathfinder
         return NavPathStatus.PathInvalid;
     }
 
-    NavPathStatus Search(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, float margin, out bool touchedEdge)
+    NavPathStatus Search(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, float margin, out bool touchedEdge, out bool exhausted)
     {
         touchedEdge = false;
-        _cs = MathF.Max(sys.pathCellSize, 0.1f);
+        exhausted = false;
         float minX = MathF.Min(start.X, goal.X) - margin, maxX = MathF.Max(start.X, goal.X) + margin;
         float minZ = MathF.Min(start.Y, goal.Y) - margin, maxZ = MathF.Max(start.Y, goal.Y) + margin;
-        while ((long)((maxX - minX) / _cs + 1) * (long)((maxZ - minZ) / _cs + 1) > MaxCells) _cs *= 1.5f;
-        _w = (int)((maxX - minX) / _cs) + 1;
-        _h = (int)((maxZ - minZ) / _cs) + 1;
-        _ox = minX;
-        _oz = minZ;
+        _ix0 = (int)MathF.Floor(minX / _cs);
+        _iz0 = (int)MathF.Floor(minZ / _cs);
+        _w = (int)MathF.Floor(maxX / _cs) - _ix0 + 1;
+        _h = (int)MathF.Floor(maxZ / _cs) - _iz0 + 1;
+        _ox = _ix0 * _cs;
+        _oz = _iz0 * _cs;
         int cells = _w * _h;
         if (_seen.Length < cells)
         {
@@ -70,18 +113,19 @@ internal sealed class NavPathfinder
         _g[s] = 0f;
         _parent[s] = -1;
         _heapCount = 0;
-        Push(s, H(s, gIdx));
+        Push(s, Greed * H(s, gIdx));
         int best = s;
         float bestH = H(s, gIdx);
         int expansions = 0;
         float diag = _cs * MathF.Sqrt(2f);
 
-        while (_heapCount > 0 && expansions < MaxExpansions)
+        while (_heapCount > 0 && expansions < MaxExpansions && _budget > 0)
         {
             int cur = Pop();
             if ((_state[cur] & 4) != 0) continue;
             _state[cur] |= 4;
             expansions++;
+            _budget--;
             if (cur == gIdx) { _cells.Clear(); Trace(cur); return NavPathStatus.PathComplete; }
             float h = H(cur, gIdx);
             if (h < bestH) { bestH = h; best = cur; }
@@ -104,10 +148,11 @@ internal sealed class NavPathfinder
                     _g[ni] = ng;
                     _parent[ni] = cur;
                     _state[ni] |= 8;
-                    Push(ni, ng + H(ni, gIdx));
+                    Push(ni, ng + Greed * H(ni, gIdx));
                 }
             }
         }
+        exhausted = _heapCount == 0;
         _cells.Clear();
         Trace(best);
         return best == s && _cells.Count <= 1 ? NavPathStatus.PathInvalid : NavPathStatus.PathPartial;
@@ -133,7 +178,16 @@ internal sealed class NavPathfinder
         if (_seen[i] != _gen)
         {
             _seen[i] = _gen;
-            _state[i] = sys.Blocked(Shape2D.Circle(Center(i), MathF.Max(radius, 0.01f)), except) ? (byte)2 : (byte)1;
+            long key = ((long)(_ix0 + i % _w) << 32) | (uint)(_iz0 + i / _w);
+            if (!_cache.TryGetValue(key, out bool blocked))
+            {
+                // Cached for every agent of this size, so an agent's own collider is not left out here.
+                blocked = sys.Blocked(Shape2D.Circle(Center(i), radius), null);
+                _cache[key] = blocked;
+                _cachedCells++;
+                _budget--;
+            }
+            _state[i] = blocked ? (byte)2 : (byte)1;
         }
         return (_state[i] & 3) == 1;
     }

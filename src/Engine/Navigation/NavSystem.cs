@@ -4,8 +4,9 @@ namespace Hordeline.Engine;
 
 /// <summary>
 /// Steps every enabled <see cref="NavAgent"/> once per frame after the scripts' Update, on scaled time:
-/// plan (straight line when clear, else a grid search around obstacles, a few searches per frame), steer with
-/// acceleration, keep agents apart, push them out of obstacles, write the transform and turn it.
+/// plan (straight line when clear, else a grid search around obstacles within a per-frame work budget), steer
+/// with acceleration, keep agents apart, push them out of obstacles, write the transform and turn it.
+/// Agents re-check their way every <see cref="repathInterval"/> seconds and when obstacles change.
 /// </summary>
 public sealed class NavSystem : IEngineSystem
 {
@@ -20,11 +21,14 @@ public sealed class NavSystem : IEngineSystem
     /// <summary>Cell side of the detour search grid.</summary>
     public float pathCellSize = 0.5f;
     /// <summary>Detour searches allowed per frame; agents over budget keep their old path and try the next frame.</summary>
-    public int maxSearchesPerFrame = 16;
+    public int maxSearchesPerFrame = 8;
+    /// <summary>Search cells that all detour searches of a frame may open together, which bounds their cost.</summary>
+    public int maxSearchCellsPerFrame = 2000;
     /// <summary>Seconds between an agent's routine re-plans (a shorter way may have opened, or it was pushed off).</summary>
     public float repathInterval = 1f;
 
     int _navEpoch;
+    int _cellBudget;
     int _epoch;
 
     public int agentCount => agents.Count;
@@ -176,6 +180,7 @@ public sealed class NavSystem : IEngineSystem
         _epoch = ObstacleEpoch();
 
         int budget = maxSearchesPerFrame;
+        _cellBudget = maxSearchCellsPerFrame;
         int n = agents.Count;
         for (int i = 0; i < n; i++)
         {
@@ -271,9 +276,10 @@ public sealed class NavSystem : IEngineSystem
     {
         var corners = a.corners ??= new List<Vector2>(4);
         var start = a.pos;
-        var goal = new Vector2(a.dest.X, a.dest.Z);
         var go = a._gameObject;
-        if (Vector2.DistanceSquared(start, goal) < 1e-6f || LineClear(start, goal, a.radius, go))
+        // A destination inside an obstacle is moved to the nearest point the agent can stand on.
+        var goal = PushOut(new Vector2(a.dest.X, a.dest.Z), a.radius, go);
+        if (!a.waitingForSearch && (Vector2.DistanceSquared(start, goal) < 1e-6f || LineClear(start, goal, a.radius, go)))
         {
             corners.Clear();
             corners.Add(goal);
@@ -281,10 +287,12 @@ public sealed class NavSystem : IEngineSystem
         }
         else
         {
-            if (budget <= 0) return; // over budget: keep the old path, try again next frame
+            // Over budget: keep the old path and search next frame, without checking the straight line again.
+            if (budget <= 0 || _cellBudget <= 0) { a.waitingForSearch = true; return; }
+            a.waitingForSearch = false;
             budget--;
             corners.Clear();
-            a.status = _finder.Find(this, start, goal, a.radius, go, corners);
+            a.status = _finder.Find(this, start, goal, a.radius, go, corners, _epoch, ref _cellBudget);
             if (corners.Count == 0) corners.Add(goal);
         }
         a.cornerIndex = 0;
