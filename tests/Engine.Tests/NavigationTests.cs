@@ -71,6 +71,22 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_destination_inside_an_obstacle_brings_the_agent_to_its_edge_and_it_stays_there()
+    {
+        var host = new TestHost();
+        var wall = Wall(0f, 0f, 4f, 4f);
+        var agent = Agent(-6f, 0.3f);
+        agent.SetDestination(new Vector3(-0.5f, 0f, 0.3f)); // 1.5 inside the box's left face
+        host.RunSeconds(4f);
+        var p = agent.transform.position;
+        Assert.Equal(-2f - agent.radius, p.X, 1);
+        host.RunSeconds(1f);
+        Assert.Equal(p.X, agent.transform.position.X, 3); // no pushing on against the wall
+        Assert.True(agent.remainingDistance < 0.05f);
+        Assert.True(Vector2.Distance(G(agent.transform.position), G(wall.ClosestPoint(agent.transform.position))) >= agent.radius - 0.01f);
+    }
+
+    [Fact]
     public void Agents_started_on_one_spot_spread_to_their_radii_and_stay_apart_while_chasing_one_goal()
     {
         var host = new TestHost();
