@@ -49,27 +49,27 @@ public sealed partial class PhysicsWorld
         if (n == 0) return 0;
         if (_hits.Length < n) _hits = new long[Math.Max(n, _hits.Length * 2)];
         var cand = _cand;
-        var tr = triggers;
         var sh = shapes;
-        var sq = seqs;
+        var hc = hot;
         var hits = _hits;
         int found = 0;
         bool circle = q.kind == ShapeKind.Stadium && q.hx == 0f;
+        float qx = q.c.X, qz = q.c.Y, qr = q.r;
         for (int i = 0; i < n; i++)
         {
             int h = cand[i];
-            ref readonly var s = ref sh[h];
+            ref readonly var c = ref hc[h];
             bool touch;
-            if (circle && s.kind == ShapeKind.Stadium && s.hx == 0f)
+            if (circle && c.r >= 0f)
             {
                 // Circle against circle, by far the commonest case.
-                float rr = q.r + s.r;
-                touch = Vector2.DistanceSquared(q.c, s.c) <= rr * rr;
+                float dx = qx - c.x, dz = qz - c.z, rr = qr + c.r;
+                touch = dx * dx + dz * dz <= rr * rr;
             }
-            else touch = Geo2D.Overlaps(q, s);
+            else touch = Geo2D.Overlaps(q, sh[h]);
             // Written every time and kept or not without a branch: hits and misses come in no order.
-            hits[found] = ((long)sq[h] << 32) | (uint)h;
-            found += (touch & (hitTriggers | !tr[h])) ? 1 : 0;
+            hits[found] = ((long)(c.seqAndTrigger & int.MaxValue) << 32) | (uint)h;
+            found += (touch & (hitTriggers | c.seqAndTrigger >= 0)) ? 1 : 0;
         }
         SortLongs(hits, found);
         return found;

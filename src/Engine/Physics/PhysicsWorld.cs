@@ -23,6 +23,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal int[] seqs = new int[256];
     internal int[] marks = new int[256];
     internal bool[] triggers = new bool[256];
+    // What a circle query needs of a candidate, in one 16-byte read.
+    internal HotCircle[] hot = new HotCircle[256];
+
+    internal struct HotCircle
+    {
+        public float x, z;
+        /// <summary>Radius of a circle footprint; negative for any other shape (see <see cref="shapes"/>).</summary>
+        public float r;
+        /// <summary>Registration number; the sign bit marks a trigger.</summary>
+        public int seqAndTrigger;
+    }
     int[] _free = new int[16];
     int _freeCount, _handleTop;
 
@@ -101,6 +112,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             Array.Resize(ref seqs, n);
             Array.Resize(ref marks, n);
             Array.Resize(ref triggers, n);
+            Array.Resize(ref hot, n);
             Array.Resize(ref _boxVec, n);
         }
         GridCapacity(col.Length);
@@ -123,6 +135,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         seqs[h] = c.seq = ++_seq;
         layerBits[h] = 1 << go.layer;
         triggers[h] = c.isTrigger;
+        hot[h].seqAndTrigger = c.seq | (c.isTrigger ? int.MinValue : 0);
         marks[h] = 0;
         var t = go.transform;
         t.placementWatcher = _onMoved;
@@ -173,7 +186,12 @@ public sealed partial class PhysicsWorld : IEngineSystem
         GridPlace(h);
     }
 
-    internal void TriggerChanged(Collider c) => triggers[c.handle] = c.isTrigger;
+    internal void TriggerChanged(Collider c)
+    {
+        int h = c.handle;
+        triggers[h] = c.isTrigger;
+        hot[h].seqAndTrigger = seqs[h] | (c.isTrigger ? int.MinValue : 0);
+    }
 
     internal void Queue(Collider c)
     {
@@ -224,6 +242,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         ref var s = ref shapes[h];
         c.ComputeShape(t, out s, out c.minY, out c.maxY);
         ref var b = ref boxes[h];
+        ref var hc = ref hot[h];
+        hc.x = s.c.X;
+        hc.z = s.c.Y;
+        hc.r = s.kind == ShapeKind.Stadium && s.hx == 0f ? s.r : -1f;
         if (s.kind == ShapeKind.None)
         {
             b = default;
