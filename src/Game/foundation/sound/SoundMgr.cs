@@ -12,14 +12,14 @@ public sealed class SoundMgr : Behaviour
     /// <summary>Clip names the back end synthesises; the first two are the music.</summary>
     public static class Clips
     {
-        public const string MusicNormal = "bgm_normal";
-        public const string MusicTense = "bgm_tense";
-        public const string Click = "ui_click";
+        public const string MusicNormal = "music_home";
+        public const string MusicTense = "music_battle";
+        public const string Click = "click";
         public const string Hit = "hit";
         public const string Coin = "coin";
         public const string LevelUp = "level_up";
         public const string BossWarning = "boss_warning";
-        public const string Wheel = "wheel";
+        public const string Wheel = "spin";
     }
 
     public AudioSource? bgm;
