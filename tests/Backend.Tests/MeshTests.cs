@@ -12,13 +12,16 @@ public class MeshTests
         get
         {
             var d = new TheoryData<string>();
-            foreach (var k in Enum.GetNames<PrimitiveMesh>()) { d.Add(k); d.Add(k + " low"); }
+            foreach (var k in Enum.GetNames<PrimitiveMesh>())
+                for (int lod = 0; lod < PrimitiveMeshes.DetailLevels; lod++) d.Add(lod == 0 ? k : $"{k} lod{lod}");
             return d;
         }
     }
 
+    static PrimitiveMesh Kind(string shape) => Enum.Parse<PrimitiveMesh>(shape.Split(' ')[0]);
+
     static MeshData Make(string shape) =>
-        PrimitiveMeshes.For(Enum.Parse<PrimitiveMesh>(shape.Replace(" low", "")), shape.EndsWith(" low"));
+        PrimitiveMeshes.For(Kind(shape), shape.Contains(" lod") ? shape[^1] - '0' : 0);
 
     // In the left-handed world a face seen from outside must come out counter-clockwise on screen,
     // which means its right-handed cross product points inward, against the vertex normals.
@@ -41,8 +44,9 @@ public class MeshTests
     }
 
     [Theory]
-    [InlineData("Sphere low", -0.5f, 0.5f, -0.5f, 0.5f)]
-    [InlineData("Capsule low", -0.5f, 0.5f, -1f, 1f)]
+    [InlineData("Sphere lod1", -0.5f, 0.5f, -0.5f, 0.5f)]
+    [InlineData("Sphere lod2", -0.5f, 0.5f, -0.5f, 0.5f)]
+    [InlineData("Capsule lod2", -0.5f, 0.5f, -1f, 1f)]
     [InlineData("Box", -0.5f, 0.5f, -0.5f, 0.5f)]
     [InlineData("Sphere", -0.5f, 0.5f, -0.5f, 0.5f)]
     [InlineData("Capsule", -0.5f, 0.5f, -1f, 1f)]
@@ -72,7 +76,7 @@ public class MeshTests
     [Theory, MemberData(nameof(Shapes))]
     public void Shapes_fit_the_culling_sphere(string shape)
     {
-        float bound = SceneRenderer.CullRadius(Enum.Parse<PrimitiveMesh>(shape.Replace(" low", "")));
+        float bound = SceneRenderer.CullRadius(Kind(shape));
         foreach (var p in Make(shape).Positions) Assert.True(p.Length() <= bound + 1e-4f, $"{shape}: {p} lies outside {bound}");
     }
 }

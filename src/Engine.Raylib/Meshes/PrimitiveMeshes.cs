@@ -10,21 +10,33 @@ namespace Hordeline.Engine.Raylib.Meshes;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    /// <summary>Steps round the y axis of the detailed shapes; the far-away versions use <see cref="LowSegments"/>.</summary>
-    public const int Segments = 16, LowSegments = 8;
+    /// <summary>Steps round the y axis of the detailed shapes.</summary>
+    public const int Segments = 16;
 
-    /// <summary>The shape for a mesh kind; <paramref name="low"/> gives the coarse version drawn for small, far-away objects.</summary>
-    public static MeshData For(PrimitiveMesh kind, bool low = false, float ringInner = 0.8f) => kind switch
+    /// <summary>Levels of detail: 0 full, then coarser versions for objects that are small on screen.</summary>
+    public const int DetailLevels = 3;
+
+    static readonly int[] s_segments = { Segments, 10, 6 };
+    static readonly int[] s_sphereRings = { 10, 8, 6 };
+    static readonly int[] s_capsuleRings = { 4, 3, 2 };
+
+    /// <summary>The shape for a mesh kind at a level of detail (0 = full).</summary>
+    public static MeshData For(PrimitiveMesh kind, int lod = 0, float ringInner = 0.8f)
     {
-        PrimitiveMesh.Sphere => low ? Sphere(6, LowSegments) : Sphere(),
-        PrimitiveMesh.Capsule => low ? Capsule(2, LowSegments) : Capsule(),
-        PrimitiveMesh.Cylinder => Cylinder(low ? LowSegments : Segments),
-        PrimitiveMesh.Cone => Cone(low ? LowSegments : Segments),
-        PrimitiveMesh.Plane => Plane(),
-        PrimitiveMesh.Ring => Ring(ringInner, low ? Segments : Segments * 2),
-        PrimitiveMesh.Quad => Quad(),
-        _ => Box(),
-    };
+        lod = Math.Clamp(lod, 0, DetailLevels - 1);
+        int seg = s_segments[lod];
+        return kind switch
+        {
+            PrimitiveMesh.Sphere => Sphere(s_sphereRings[lod], seg),
+            PrimitiveMesh.Capsule => Capsule(s_capsuleRings[lod], seg),
+            PrimitiveMesh.Cylinder => Cylinder(seg),
+            PrimitiveMesh.Cone => Cone(seg),
+            PrimitiveMesh.Plane => Plane(),
+            PrimitiveMesh.Ring => Ring(ringInner, seg * 2),
+            PrimitiveMesh.Quad => Quad(),
+            _ => Box(),
+        };
+    }
 
     public static MeshData Box()
     {

@@ -48,7 +48,10 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The fragment stage; only the dissolving variant may discard, so the common one keeps early depth rejection.</summary>
+    public static string Fragment(bool dissolve) => FragmentSource.Replace("#version 330", dissolve ? "#version 330\n#define DISSOLVE 1" : "#version 330");
+
+    const string FragmentSource = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -90,6 +93,7 @@ internal static class LitShader
             float fade = fragParams.y;
             float mode = fragEmissive.w;   // 0 lit, 1 unlit, 2 elite
             float edge = 0.0;
+        #ifdef DISSOLVE
             if (fade < 0.999)
             {
                 float n = noise(fragLocal * 4.0 + vec3(fragParams.z)) * 0.75 + noise(fragLocal * 11.0) * 0.25;
@@ -97,6 +101,7 @@ internal static class LitShader
                 if (n > cut) discard;
                 edge = 1.0 - smoothstep(0.0, 0.06, cut - n);
             }
+        #endif
 
             vec3 base = fragColor.rgb;
             vec3 color;

@@ -33,10 +33,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     const int MeshKinds = 8;
 
     readonly Sprites _sprites;
-    readonly GpuMesh?[] _meshes = new GpuMesh?[MeshKinds * 2];
+    readonly GpuMesh?[] _meshes = new GpuMesh?[MeshKinds * PrimitiveMeshes.DetailLevels];
     readonly Dictionary<int, GpuMesh> _rings = new();
-    readonly Shader _shader;
-    readonly int _locViewProj, _locLightDir, _locLightColor, _locSky, _locGround, _locCamera, _locRim;
+    readonly LitProgram _lit, _dissolve;
 
     // Per-frame buckets, reused: one per mesh kind plus one per ring shape in use.
     readonly Dictionary<int, Bucket> _buckets = new();
@@ -57,42 +56,79 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Sprites sprites)
     {
         _sprites = sprites;
-        _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile (see the log above)");
-        _locViewProj = RL.GetShaderLocation(_shader, "viewProj");
-        _locLightDir = RL.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = RL.GetShaderLocation(_shader, "lightColor");
-        _locSky = RL.GetShaderLocation(_shader, "ambientSky");
-        _locGround = RL.GetShaderLocation(_shader, "ambientGround");
-        _locCamera = RL.GetShaderLocation(_shader, "cameraPos");
-        _locRim = RL.GetShaderLocation(_shader, "rimColor");
+        _lit = new LitProgram(false);
+        _dissolve = new LitProgram(true);
     }
 
-    /// <summary>World texts of the last camera drawn, farthest first, for the 2-D pass.</summary>
+    /// <summary>One compiled variant of the lit shader and its uniform slots.</summary>
+    sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        readonly int _viewProj, _lightDir, _lightColor, _sky, _ground, _camera, _rim;
+
+        public LitProgram(bool dissolve)
+        {
+            Shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(dissolve));
+            if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("The lit shader did not compile (see the log above)");
+            _viewProj = RL.GetShaderLocation(Shader, "viewProj");
+            _lightDir = RL.GetShaderLocation(Shader, "lightDir");
+            _lightColor = RL.GetShaderLocation(Shader, "lightColor");
+            _sky = RL.GetShaderLocation(Shader, "ambientSky");
+            _ground = RL.GetShaderLocation(Shader, "ambientGround");
+            _camera = RL.GetShaderLocation(Shader, "cameraPos");
+            _rim = RL.GetShaderLocation(Shader, "rimColor");
+        }
+
+        /// <summary>Enables the program and sets the camera and light.</summary>
+        public void Use(RenderWorld world, in Matrix4x4 viewProj, Vector3 camPos, Vector4 rim)
+        {
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniformMatrix(_viewProj, Matrix4x4.Transpose(viewProj));
+            var light = world.mainLight;
+            var lc = light is null ? new Vector3(0.85f, 0.82f, 0.78f) : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            var amb = world.ambientColor;
+            SetVec3(_lightDir, world.lightDirection);
+            SetVec3(_lightColor, lc);
+            SetVec3(_sky, new Vector3(amb.r, amb.g, amb.b) * 1.1f);
+            SetVec3(_ground, new Vector3(amb.r, amb.g, amb.b) * 0.55f);
+            SetVec3(_camera, camPos);
+            Rlgl.SetUniform(_rim, &rim, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    /// <summary>World texts placed by every camera this frame, farthest first, for the 2-D pass.</summary>
     public IReadOnlyList<WorldTextItem> WorldTexts => _texts;
 
-    /// <summary>Objects whose projected radius is under this many pixels are drawn with the coarse meshes.</summary>
-    public float LowDetailPixels = 20f;
+    /// <summary>Projected radius in pixels under which the coarser meshes are drawn: level 1 below the first, level 2 below the second.</summary>
+    public float[] DetailPixels = { 40f, 16f };
 
-    GpuMesh Mesh(PrimitiveMesh kind, float ringInner, bool low)
+    GpuMesh Mesh(PrimitiveMesh kind, float ringInner, int lod)
     {
         if (kind == PrimitiveMesh.Ring)
         {
-            int key = RingKey(ringInner) * 2 + (low ? 1 : 0);
-            if (!_rings.TryGetValue(key, out var ring)) _rings[key] = ring = new GpuMesh(PrimitiveMeshes.For(kind, low, RingKey(ringInner) / 100f));
+            int key = RingKey(ringInner) * PrimitiveMeshes.DetailLevels + lod;
+            if (!_rings.TryGetValue(key, out var ring)) _rings[key] = ring = new GpuMesh(PrimitiveMeshes.For(kind, lod, RingKey(ringInner) / 100f));
             return ring;
         }
         int i = (int)kind;
         if ((uint)i >= MeshKinds) i = 0;
-        i = i * 2 + (low ? 1 : 0);
-        return _meshes[i] ??= new GpuMesh(PrimitiveMeshes.For((PrimitiveMesh)(i / 2), low));
+        return _meshes[i * PrimitiveMeshes.DetailLevels + lod] ??= new GpuMesh(PrimitiveMeshes.For((PrimitiveMesh)i, lod));
     }
 
     static int RingKey(float ringInner) => (int)MathF.Round(Math.Clamp(ringInner, 0f, 0.99f) * 100f);
 
-    static int BucketKey(PrimitiveMesh kind, float ringInner, bool low) =>
-        (kind == PrimitiveMesh.Ring ? 1000 + RingKey(ringInner) * 2 : (int)kind * 2) + (low ? 1 : 0);
+    static int BucketKey(PrimitiveMesh kind, float ringInner, int lod) =>
+        (kind == PrimitiveMesh.Ring ? 1000 + RingKey(ringInner) * PrimitiveMeshes.DetailLevels : (int)kind * PrimitiveMeshes.DetailLevels) + lod;
+
+    int DetailFor(float pixelRadius)
+    {
+        int lod = 0;
+        while (lod < DetailPixels.Length && pixelRadius < DetailPixels[lod]) lod++;
+        return Math.Min(lod, PrimitiveMeshes.DetailLevels - 1);
+    }
 
     /// <summary>Draws every enabled camera, by depth, into the viewport.</summary>
     public void Draw(RenderWorld world, in ScreenViewport vp)
@@ -188,7 +224,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     sealed class Bucket
     {
         public GpuMesh Mesh = null!;
-        public bool TwoSided;
+        public bool TwoSided, Dissolve;
         public InstanceData[] Items = new InstanceData[64];
         public int Count;
 
@@ -236,8 +272,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             float radius = scale * CullRadius(mr.mesh);
             if (!frustum.Intersects(centre, radius)) { Stats.Culled++; continue; }
             float depth = Vector3.Dot(centre - camPos, camForward);
-            bool low = radius * pixelsPerUnit < LowDetailPixels * (orthographic ? 1f : MathF.Max(depth, 1e-3f));
-            var gm = Mesh(mr.mesh, mr.ringInner, low);
+            int lod = DetailFor(radius * pixelsPerUnit / (orthographic ? 1f : MathF.Max(depth, 1e-3f)));
+            var gm = Mesh(mr.mesh, mr.ringInner, lod);
 
             var e = mr.emissive;
             var data = new InstanceData
@@ -255,10 +291,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             // A mirroring transform turns the winding inside out: those go in a bucket drawn without culling.
             bool mirrored = model.GetDeterminant() < 0f;
-            int key = BucketKey(mr.mesh, mr.ringInner, low) + (mirrored ? 100000 : 0);
+            bool dissolve = fade < 0.999f;
+            int key = BucketKey(mr.mesh, mr.ringInner, lod) + (mirrored ? 100000 : 0) + (dissolve ? 200000 : 0);
             if (!_buckets.TryGetValue(key, out var bucket))
             {
-                _buckets[key] = bucket = new Bucket { Mesh = gm, TwoSided = mirrored };
+                _buckets[key] = bucket = new Bucket { Mesh = gm, TwoSided = mirrored, Dissolve = dissolve };
                 _bucketList.Add(bucket);
             }
             bucket.Add(data);
@@ -310,42 +347,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shadows.Add(new Shadow { X = p.X, Z = p.Z, Radius = first, Bottom = bottom });
     }
 
-    void SetLightUniforms(RenderWorld world, in Matrix4x4 viewProj, Vector3 camPos)
-    {
-        Rlgl.SetUniformMatrix(_locViewProj, Matrix4x4.Transpose(viewProj));
-        var light = world.mainLight;
-        var dir = world.lightDirection;
-        var lc = light is null ? new Vector3(0.85f, 0.82f, 0.78f) : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
-        var amb = world.ambientColor;
-        var sky = new Vector3(amb.r, amb.g, amb.b) * 1.1f;
-        var ground = new Vector3(amb.r, amb.g, amb.b) * 0.55f;
-        var rim = RimColor;
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, lc);
-        SetVec3(_locSky, sky);
-        SetVec3(_locGround, ground);
-        SetVec3(_locCamera, camPos);
-        Rlgl.SetUniform(_locRim, &rim, (int)ShaderUniformDataType.Vec4, 1);
-    }
-
-    static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
     void DrawOpaque(RenderWorld world, in Matrix4x4 viewProj, Vector3 camPos)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
-        SetLightUniforms(world, viewProj, camPos);
-        for (int i = 0; i < _bucketList.Count; i++)
+        for (int pass = 0; pass < 2; pass++)
         {
-            var b = _bucketList[i];
-            if (b.Count == 0) continue;
-            if (b.TwoSided) Rlgl.DisableBackfaceCulling();
-            b.Mesh.DrawInstances(new ReadOnlySpan<InstanceData>(b.Items, 0, b.Count));
-            if (b.TwoSided) Rlgl.EnableBackfaceCulling();
-            Stats.InstancedDraws++;
+            bool dissolving = pass == 1;
+            bool used = false;
+            for (int i = 0; i < _bucketList.Count; i++)
+            {
+                var b = _bucketList[i];
+                if (b.Count == 0 || b.Dissolve != dissolving) continue;
+                if (!used) { (dissolving ? _dissolve : _lit).Use(world, viewProj, camPos, RimColor); used = true; }
+                if (b.TwoSided) Rlgl.DisableBackfaceCulling();
+                b.Mesh.DrawInstances(new ReadOnlySpan<InstanceData>(b.Items, 0, b.Count));
+                if (b.TwoSided) Rlgl.EnableBackfaceCulling();
+                Stats.InstancedDraws++;
+            }
         }
         Rlgl.DisableShader();
     }
@@ -357,8 +378,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(_shader.Id);
-        SetLightUniforms(world, viewProj, camPos);
+        _dissolve.Use(world, viewProj, camPos, RimColor);
         int start = 0;
         while (start < _seeThrough.Count)
         {
@@ -413,7 +433,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in _meshes) m?.Dispose();
         foreach (var m in _rings.Values) m.Dispose();
         _rings.Clear();
-        RL.UnloadShader(_shader);
+        RL.UnloadShader(_lit.Shader);
+        RL.UnloadShader(_dissolve.Shader);
     }
 
     internal static Raylib_cs.Color ToRl(Color c) => new(

@@ -55,7 +55,9 @@ public sealed unsafe class Sprites : IDisposable
     public void Register(string name, int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException($"sprite '{name}' needs {width * height * 4} bytes of pixels, got {rgba.Length}");
-        var tex = Upload(width, height, rgba);
+        // Plain bilinear: these are soft shapes drawn near their own size, and software GL pays
+        // dearly for trilinear filtering over thousands of quads.
+        var tex = Upload(width, height, rgba, mipmaps: false);
         if (_byName.TryGetValue(name, out var old)) RL.UnloadTexture(old);
         _byName[name] = tex;
     }
