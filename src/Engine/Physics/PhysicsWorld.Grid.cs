@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld
     // Entry i: a copy of the box as (minX, minZ, -maxX, -maxZ), so "touches" is one vector compare, and its handle.
     Vector128<float>[] _entryBox = new Vector128<float>[256];
     int[] _entryHandle = new int[256];
-    int[] _entryLayer = new int[256];
     int[] _start = new int[1025];    // entries of bucket b: [_start[b], _start[b + 1])
     int[] _tmpBucket = new int[256], _tmpHandle = new int[256];
     internal Vector128<float>[] _boxVec = new Vector128<float>[256];
@@ -161,22 +160,18 @@ public sealed partial class PhysicsWorld
             int cap = Math.Max(k, _entryBox.Length * 2);
             _entryBox = new Vector128<float>[cap];
             _entryHandle = new int[cap];
-            _entryLayer = new int[cap];
         }
         for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
         // Pass 2: scatter; bumping start[b] as each bucket fills leaves it at the next bucket's start, so shift back.
         var eb = _entryBox;
         var eh = _entryHandle;
-        var el = _entryLayer;
         var bv = _boxVec;
-        var lbits = layerBits;
         for (int i = 0; i < k; i++)
         {
             int at = start[tb[i]]++;
             int h = th[i];
             eb[at] = bv[h];
             eh[at] = h;
-            el[at] = lbits[h];
         }
         for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
         start[0] = 0;
@@ -239,7 +234,6 @@ public sealed partial class PhysicsWorld
         var mk = marks;
         var eb = _entryBox;
         var eh = _entryHandle;
-        var el = _entryLayer;
         var start = _start;
         // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
         var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
@@ -255,7 +249,7 @@ public sealed partial class PhysicsWorld
                 for (int i = from; i < to; i++)
                 {
                     cand[count] = eh[i];
-                    count += Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0 ? 1 : 0;
+                    count += Vector128.LessThanOrEqualAll(eb[i], qv) ? 1 : 0;
                 }
             }
         }
@@ -263,7 +257,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             int h = cand[i];
-            if (st[h] != InCells || mk[h] == stamp) continue;
+            if ((lb[h] & mask) == 0 || st[h] != InCells || mk[h] == stamp) continue;
             mk[h] = stamp;
             cand[kept++] = h;
         }

@@ -181,9 +181,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _layerEpoch[LayerOf(layerBits[h])]++;
         layerBits[h] = 1 << c.gameObject.layer;
         _layerEpoch[LayerOf(layerBits[h])]++;
-        // Grid entries carry the old layer: file it again as if it moved.
-        if (_gstate[h] == InCells) _gstate[h] = Outside;
-        GridPlace(h);
     }
 
     internal void TriggerChanged(Collider c)
