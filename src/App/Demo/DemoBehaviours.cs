@@ -144,11 +144,11 @@ public sealed class BurstLoop : Behaviour
     {
         var embers = gameObject.AddComponent<ParticleEmitter>();
         embers.burstCount = 70;
-        embers.rateOverTime = 30f;
+        embers.rateOverTime = 40f;
         embers.duration = 1.5f;
         embers.startLifetime = new ParticleRange(0.7f, 1.3f);
         embers.startSpeed = new ParticleRange(3f, 7f);
-        embers.startSize = new ParticleRange(0.25f, 0.6f);
+        embers.startSize = new ParticleRange(0.3f, 0.75f);
         embers.gravityModifier = 0.6f;
         embers.shape = ParticleShape.Hemisphere;
         embers.shapeRadius = 0.3f;

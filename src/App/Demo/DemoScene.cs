@@ -129,7 +129,7 @@ public static class DemoScene
         Sfx.playOnAwake = false;
 
         var burst = new GameObject("Burst");
-        burst.transform.position = new Vector3(3f, 0.8f, 5f);
+        burst.transform.position = new Vector3(3.4f, 0.6f, -2.2f);
         burst.AddComponent<BurstLoop>();
     }
 
