@@ -29,6 +29,5 @@ DemoScene.Register();
 SceneManager.LoadScene(DemoScene.Name);
 if (options.UiDemo) Hordeline.UIKit.Demo.UiDemo.Open();
 else host.Draw2D += new DemoOverlay().Draw;
-if (Environment.GetEnvironmentVariable("HL_STATS") == "1") host.FrameDone += (h, _) => { if (h.FrameCount % 30 == 0) Console.WriteLine($"frame {h.FrameCount} {Time.unscaledDeltaTime * 1000:0.0} ms meshes {h.Scene.Stats.Meshes} shadows {h.Scene.Stats.Shadows} draws {h.Scene.Stats.InstancedDraws} quads {h.Scene.Stats.Quads} voices {h.Audio.PlayingCount} mixed {h.Audio.MixedSounds}"); };
 host.Run();
 return 0;

@@ -34,12 +34,13 @@ public class HostTests
     [Fact]
     public void Flags_are_read()
     {
-        var o = HostOptions.Parse(new[] { "--frames", "300", "--screenshot", "shot.png", "--data", "/tmp/d", "--ui-demo", "--size", "720x1280", "--no-msaa" });
+        var o = HostOptions.Parse(new[] { "--frames", "300", "--screenshot", "shot.png", "--data", "/tmp/d", "--ui-demo", "--size", "720x1280", "--no-msaa", "--stats" });
         Assert.Equal(300, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.True(o.UiDemo);
         Assert.False(o.Msaa);
+        Assert.True(o.Stats);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         var d = HostOptions.Parse(Array.Empty<string>());
         Assert.Equal((0, null, 540, 960, true), (d.Frames, d.ScreenshotPath, d.WindowWidth, d.WindowHeight, d.Msaa));

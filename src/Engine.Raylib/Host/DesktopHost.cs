@@ -106,11 +106,28 @@ public sealed class DesktopHost : IDisposable
             Frame(dt, finalFrame ? _options.ScreenshotPath : null);
             shot |= finalFrame && _options.ScreenshotPath is not null;
             FrameDone?.Invoke(this, clock.Elapsed.TotalSeconds - now);
+            if (_options.Stats) Report(dt);
             if (finalFrame) break;
         }
         // Closed before the frame limit (or none was given): the screenshot is of one more frame.
         if (!shot && _options.ScreenshotPath is { } path) Frame(0f, path);
         Shutdown();
+    }
+
+    double _statSeconds, _statWorst;
+    int _statFrames;
+
+    void Report(float dt)
+    {
+        _statSeconds += dt;
+        _statWorst = Math.Max(_statWorst, dt);
+        _statFrames++;
+        if (_statSeconds < 1.0) return;
+        var st = Scene.Stats;
+        Console.WriteLine($"frame {FrameCount}: {_statFrames / _statSeconds:0.0} fps, worst {_statWorst * 1000:0.0} ms; " +
+            $"{st.Meshes} meshes in {st.InstancedDraws} draws ({st.Culled} culled), {st.Shadows} shadows, {st.Quads} quads; {Audio.PlayingCount} voices");
+        _statSeconds = _statWorst = 0;
+        _statFrames = 0;
     }
 
     void UpdateViewport()

@@ -3,7 +3,7 @@ namespace Hordeline.Engine.Raylib.Host;
 /// <summary>The App's command line: flags for tests and CI. Unknown flags are an error with a usage line.</summary>
 public sealed class HostOptions
 {
-    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--ui-demo] [--size WxH] [--no-msaa]";
+    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--ui-demo] [--size WxH] [--no-msaa] [--stats]";
 
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; set; }
@@ -14,6 +14,8 @@ public sealed class HostOptions
     public bool UiDemo { get; set; }
     /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
     public bool Msaa { get; set; } = true;
+    /// <summary>Print frame time and draw counts once a second.</summary>
+    public bool Stats { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
 
@@ -36,6 +38,7 @@ public sealed class HostOptions
                 case "--data": o.DataDir = Value(args, ref i, a); break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--no-msaa": o.Msaa = false; break;
+                case "--stats": o.Stats = true; break;
                 case "--size":
                     var s = Value(args, ref i, a);
                     var parts = s.Split('x');
