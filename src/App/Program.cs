@@ -24,6 +24,8 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+Hordeline.App.GameWiring.Wire(host);
+
 // Until the game's own start-up exists, the demonstration scene shows the back end working.
 DemoScene.Register();
 SceneManager.LoadScene(DemoScene.Name);
