@@ -80,6 +80,7 @@ public class SceneTests
         new TestHost();
         Assert.Contains("nowhere", Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("nowhere")).Message);
         Assert.Contains("No/Such", Assert.Throws<MissingAssetException>(() => Prefabs.Require("No/Such")).Message);
+        Assert.Contains("No/Such", Assert.Throws<MissingAssetException>(() => EngineObject.Instantiate("No/Such")).Message);
         Assert.Contains("Missing/Asset", Assert.Throws<MissingAssetException>(() => Resources.Require<TextAsset>("Missing/Asset")).Message);
         Assert.Null(Resources.Load<TextAsset>("Missing/Asset"));
     }

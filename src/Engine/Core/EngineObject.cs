@@ -49,6 +49,10 @@ public abstract class EngineObject
         return ObjectCloner.Clone(original, parent, false, position, rotation);
     }
 
+    /// <summary>Copies the template registered at a resource path; an unknown path throws naming it.</summary>
+    public static GameObject Instantiate(string templatePath, Transform? parent = null) =>
+        ObjectCloner.Clone(Prefabs.Require(templatePath), parent, false, null, null);
+
     /// <summary>Copies the object that carries <paramref name="original"/> and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
