@@ -100,26 +100,9 @@ public sealed class PoolManager : Behaviour
     public GameObject GetObject(EnemyType kind) =>
         gameObjectPool.TryGetValue(kind, out var pool) ? pool.Get() : throw new KeyNotFoundException($"No pool for enemy kind {kind}");
 
-    public GameObject GetObject(EnemyType kind, Vector3 position)
-    {
-        var go = GetObject(kind);
-        go.transform.position = position;
-        return go;
-    }
-
-    public GameObject GetObject(EnemyType kind, Vector3 position, Quaternion rotation)
-    {
-        var go = GetObject(kind, position);
-        go.transform.rotation = rotation;
-        return go;
-    }
-
-    public GameObject GetObject(EnemyType kind, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var go = GetObject(kind, position, rotation);
-        go.transform.localScale = scale;
-        return go;
-    }
+    public GameObject GetObject(EnemyType kind, Vector3 position) => Place(GetObject(kind), position, null, null);
+    public GameObject GetObject(EnemyType kind, Vector3 position, Quaternion rotation) => Place(GetObject(kind), position, rotation, null);
+    public GameObject GetObject(EnemyType kind, Vector3 position, Quaternion rotation, Vector3 scale) => Place(GetObject(kind), position, rotation, scale);
 
     public void ReleaseObject(EnemyType kind, GameObject go)
     {
@@ -139,30 +122,22 @@ public sealed class PoolManager : Behaviour
         return pool.Get();
     }
 
-    public GameObject GetObject(EffectType kind, Vector3 position)
-    {
-        var go = GetObject(kind);
-        go.transform.position = position;
-        return go;
-    }
-
-    public GameObject GetObject(EffectType kind, Vector3 position, Quaternion rotation)
-    {
-        var go = GetObject(kind, position);
-        go.transform.rotation = rotation;
-        return go;
-    }
-
-    public GameObject GetObject(EffectType kind, Vector3 position, Quaternion rotation, Vector3 scale)
-    {
-        var go = GetObject(kind, position, rotation);
-        go.transform.localScale = scale;
-        return go;
-    }
+    public GameObject GetObject(EffectType kind, Vector3 position) => Place(GetObject(kind), position, null, null);
+    public GameObject GetObject(EffectType kind, Vector3 position, Quaternion rotation) => Place(GetObject(kind), position, rotation, null);
+    public GameObject GetObject(EffectType kind, Vector3 position, Quaternion rotation, Vector3 scale) => Place(GetObject(kind), position, rotation, scale);
 
     public void ReleaseObject(EffectType kind, GameObject go)
     {
         if (effectObjectPool.TryGetValue(kind, out var pool)) pool.Release(go);
         else throw new KeyNotFoundException($"No pool for effect kind {kind}");
+    }
+
+    static GameObject Place(GameObject go, Vector3 position, Quaternion? rotation, Vector3? scale)
+    {
+        var t = go.transform;
+        t.position = position;
+        if (rotation is { } r) t.rotation = r;
+        if (scale is { } sc) t.localScale = sc;
+        return go;
     }
 }
