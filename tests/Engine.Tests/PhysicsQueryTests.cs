@@ -251,4 +251,45 @@ public class PhysicsQueryTests
         Assert.Equal(1f, box.bounds.size.X, 3);
         Assert.Equal(4f, box.bounds.size.Z, 3);
     }
+
+    [Theory]
+    [InlineData(0.5f)]  // one grid entry
+    [InlineData(3f)]    // wider than half a cell: filed in several cells
+    public void Layer_and_trigger_changes_of_filed_colliders_show_in_every_query(float size)
+    {
+        _ = new TestHost();
+        // A crowd that all moves gets the grid rebuilt, so the pair below is filed, not on the loose list.
+        for (int i = 0; i < 100; i++) Put<SphereCollider>("far" + i, 50f + i, 50f);
+        var box = Put<BoxCollider>("box", 0.3f, 0.3f);
+        box.size = new Vector3(size, 1f, size);
+        Physics.SyncTransforms();
+
+        var ignore = QueryTriggerInteraction.Ignore;
+        Assert.Equal(new[] { "box" }, Names(Physics.OverlapSphere(Vector3.Zero, 1f, 1 << 0, ignore)));
+        box.gameObject.layer = Enemy;
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 1f, 1 << 0, ignore));
+        Assert.Equal(new[] { "box" }, Names(Physics.OverlapSphere(Vector3.Zero, 1f, 1 << Enemy, ignore)));
+        Assert.Equal(new[] { "box" }, Names(Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, 1 << Enemy, ignore)));
+        box.isTrigger = true;
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 1f, 1 << Enemy, ignore));
+        Assert.Empty(Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, 1 << Enemy, ignore));
+        Assert.Equal(new[] { "box" }, Names(Physics.OverlapSphere(Vector3.Zero, 1f, 1 << Enemy)));
+        box.isTrigger = false;
+        Assert.Equal(new[] { "box" }, Names(Physics.OverlapSphere(Vector3.Zero, 1f, 1 << Enemy, ignore)));
+        // Reported once however many cells it lies in.
+        Assert.Equal(new[] { "box" }, Names(Physics.OverlapSphere(Vector3.Zero, 5f, 1 << Enemy)));
+    }
+
+    [Fact]
+    public void Queries_far_beyond_the_placed_range_end_and_find_nothing()
+    {
+        _ = new TestHost();
+        Put<SphereCollider>("here", 0f, 0f);
+        var far = new Vector3(1e20f, 0f, -1e20f);
+        Assert.Empty(Physics.OverlapSphere(far, 1f));
+        Assert.Empty(Physics.OverlapBox(far, Vector3.One));
+        Assert.False(Physics.CheckSphere(far, 1f));
+        Assert.False(Physics.Raycast(far, Vector3.UnitX, 10f));
+        Assert.Equal(new[] { "here" }, Names(Physics.OverlapSphere(Vector3.Zero, 1f)));
+    }
 }

@@ -27,6 +27,12 @@ public abstract class Collider : Behaviour
     [NoClone] internal bool registered, queued;
     [NoClone] internal int handle, slot, seq;
     [NoClone] internal float minY, maxY;
+    [NoClone] internal Action<Transform>? placementListener;
+
+    internal void PlacementChanged(Transform t)
+    {
+        if (registered && !queued) world?.Queue(this);
+    }
 
     /// <summary>The nearest body on this object or above it, if any (data only).</summary>
     public Rigidbody? attachedRigidbody => _gameObject?.GetComponentInParent<Rigidbody>();

@@ -11,12 +11,18 @@ internal struct Box2
 }
 
 /// <summary>
-/// The spatial grid: square cells hashed into buckets (the world needs no bounds), all entries in one array
-/// ordered by bucket so a search reads memory in runs. A collider sits in every cell its box touches.
+/// The spatial grid: square cells folded onto a W x W table of buckets (the world needs no bounds: cells W apart
+/// share a bucket), all entries in one array ordered by bucket, row by row, so the cells of one row of a search
+/// are one run of memory.
 /// <list type="bullet">
+/// <item>A small collider (box no wider than half a cell) has one entry, in the cell of its box's low corner;
+/// a search widens its low side by the widest such box, so it still meets every one. Entries carry copies of
+/// what the searches test (box, circle, layer), so a search rarely touches the per-handle arrays.</item>
+/// <item>A wider collider has an entry in every cell its box touches (flagged; searches drop repeats).</item>
 /// <item>The array is rebuilt from scratch (a counting sort, linear in the colliders) when more than a few
 /// colliders have moved since the last build; until then the moved ones are "loose": their old entries are
-/// skipped and a short list of them is checked by every search. A crowd that all moves costs one rebuild.</item>
+/// switched off (or skipped) and a short list of them is checked by every search. A crowd that all moves
+/// costs one rebuild.</item>
 /// <item>A collider whose box would cover too many cells is kept on a "big" list that every search checks.</item>
 /// </list>
 /// </summary>
@@ -26,34 +32,80 @@ public sealed partial class PhysicsWorld
     const int LooseLimit = 64;
     // Beyond this a coordinate is not placed: such a collider is nowhere a search can look.
     const float MaxCoord = 1e8f;
+    // Entry handle flag of a collider filed in several cells.
+    const int WideFlag = int.MinValue;
 
-    internal const byte Outside = 0, InCells = 1, InBig = 2, Loose = 3;
+    internal const byte Outside = 0, InCells = 1, InBig = 2, Loose = 3, InWide = 4;
 
     float _cell = 4f, _inv = 0.25f;
     byte[] _gstate = new byte[256];
     int[] _listIndex = new int[256]; // position in the big or the loose list
+    int[] _entryOf = new int[256];   // the one entry of a small filed collider
     readonly List<int> _big = new();
     readonly List<int> _loose = new();
-    // Entry i: a copy of the box as (minX, minZ, -maxX, -maxZ), so "touches" is one vector compare, and its handle.
+    // Entry i: the box as (minX, minZ, -maxX, -maxZ), so "touches" is one vector compare; the circle record;
+    // the handle (WideFlag set for a wide collider); the layer bit (0 once switched off, all bits for a wide one).
     Vector128<float>[] _entryBox = new Vector128<float>[256];
+    HotCircle[] _entryHot = new HotCircle[256];
     int[] _entryHandle = new int[256];
+    int[] _entryLayer = new int[256];
     int[] _start = new int[1025];    // entries of bucket b: [_start[b], _start[b + 1])
+    int[] _runs = new int[16];       // scratch: [from, to) entry runs of the last search
     int[] _tmpBucket = new int[256], _tmpHandle = new int[256];
     internal Vector128<float>[] _boxVec = new Vector128<float>[256];
-    int _bucketMask = 1023;
+    int _wMask = 31, _wShift = 5;
+    // Widest box among the one-entry colliders, per axis (a little over, against rounding).
+    float _reachX, _reachZ;
 
     /// <summary>How many times the grid has been rebuilt (for tests and tools).</summary>
     public int gridRebuilds { get; private set; }
 
     int Cell(float v) => (int)MathF.Floor(v * _inv);
 
-    int Bucket(int cx, int cz) => (int)(((uint)cx * 0x8DA6B343u ^ (uint)cz * 0xD8163841u) & (uint)_bucketMask);
+    // Searches never look beyond the placed range, so a far query cannot walk cells forever.
+    int SearchCell(float v) => Cell(Math.Clamp(v, -2f * MaxCoord, 2f * MaxCoord));
+
+    int Bucket(int cx, int cz) => ((cz & _wMask) << _wShift) | (cx & _wMask);
+
+    /// <summary>
+    /// The entry runs covering cells [x0, x1] x [z0, z1] into <see cref="_runs"/>; returns how many runs. A range
+    /// wider than the table is cut to one table width, so no bucket is read twice.
+    /// </summary>
+    int Runs(int x0, int x1, int z0, int z1)
+    {
+        int w = _wMask + 1;
+        int cols = (int)Math.Min((long)x1 - x0 + 1, w), rows = (int)Math.Min((long)z1 - z0 + 1, w);
+        if (_runs.Length < rows * 4) _runs = new int[rows * 4];
+        var runs = _runs;
+        var start = _start;
+        int cx = x0 & _wMask, n = 0;
+        for (int j = 0; j < rows; j++)
+        {
+            int row = ((z0 + j) & _wMask) << _wShift;
+            if (cx + cols <= w)
+            {
+                runs[n] = start[row + cx];
+                runs[n + 1] = start[row + cx + cols];
+                n += 2;
+            }
+            else
+            {
+                runs[n] = start[row + cx];
+                runs[n + 1] = start[row + w];
+                runs[n + 2] = start[row];
+                runs[n + 3] = start[row + cx + cols - w];
+                n += 4;
+            }
+        }
+        return n >> 1;
+    }
 
     void GridCapacity(int n)
     {
         if (_gstate.Length >= n) return;
         Array.Resize(ref _gstate, n);
         Array.Resize(ref _listIndex, n);
+        Array.Resize(ref _entryOf, n);
     }
 
     bool Placeable(int h)
@@ -84,11 +136,12 @@ public sealed partial class PhysicsWorld
         list.RemoveAt(last);
     }
 
-    /// <summary>Takes a handle out of the grid (its entries in the array, if any, are skipped from now on).</summary>
+    /// <summary>Takes a handle out of the grid (its entries in the array, if any, are off or skipped from now on).</summary>
     void GridRemove(int h)
     {
         switch (_gstate[h])
         {
+            case InCells: _entryLayer[_entryOf[h]] = 0; break;
             case InBig: ListRemove(_big, _listIndex, h); break;
             case Loose: ListRemove(_loose, _listIndex, h); break;
         }
@@ -110,8 +163,18 @@ public sealed partial class PhysicsWorld
         }
         if (s == Loose) return;
         if (s == InBig) ListRemove(_big, _listIndex, h);
+        else if (s == InCells) _entryLayer[_entryOf[h]] = 0;
         ListAdd(_loose, _listIndex, h);
         _gstate[h] = Loose;
+    }
+
+    /// <summary>Keeps the entry copy of a one-entry collider in step with a layer or trigger change.</summary>
+    void GridRefresh(int h)
+    {
+        if (_gstate[h] != InCells) return;
+        int e = _entryOf[h];
+        _entryLayer[e] = layerBits[h];
+        _entryHot[e].seqAndTrigger = hot[h].seqAndTrigger;
     }
 
     /// <summary>Rebuilds the entry array from every filed collider (a counting sort by bucket); the loose list empties.</summary>
@@ -119,24 +182,27 @@ public sealed partial class PhysicsWorld
     {
         gridRebuilds++;
         var st = _gstate;
-        int buckets = 1024;
-        while (buckets < _live * 4) buckets <<= 1;
+        int shift = 5;
+        while ((1 << (2 * shift)) < _live) shift++;
+        int buckets = 1 << (2 * shift);
         if (_start.Length < buckets + 1) _start = new int[buckets + 1];
         else Array.Clear(_start, 0, buckets + 1);
-        _bucketMask = buckets - 1;
+        _wShift = shift;
+        _wMask = (1 << shift) - 1;
+        float wideAt = _cell * 0.5f, reachX = 0f, reachZ = 0f;
         // Pass 1: each filed collider's buckets, in registration order, and the size of every bucket.
         var tb = _tmpBucket;
         var th = _tmpHandle;
         var start = _start;
+        var bx = boxes;
         int k = 0;
         for (int i = 0; i < _all.Count; i++)
         {
             int h = _all[i];
             if (h < 0) continue;
             byte s = st[h];
-            if (s != InCells && s != Loose) continue;
-            ref readonly var b = ref boxes[h];
-            int x0 = Cell(b.minX), x1 = Cell(b.maxX), z0 = Cell(b.minZ), z1 = Cell(b.maxZ);
+            if (s != InCells && s != Loose && s != InWide) continue;
+            ref readonly var b = ref bx[h];
             if (k + MaxCellsPerItem > tb.Length)
             {
                 Array.Resize(ref _tmpBucket, Math.Max(k + MaxCellsPerItem, tb.Length * 2));
@@ -144,37 +210,74 @@ public sealed partial class PhysicsWorld
                 tb = _tmpBucket;
                 th = _tmpHandle;
             }
+            float w = b.maxX - b.minX, d = b.maxZ - b.minZ;
+            if (w <= wideAt && d <= wideAt)
+            {
+                int bk = Bucket(Cell(b.minX), Cell(b.minZ));
+                tb[k] = bk;
+                th[k] = h;
+                k++;
+                start[bk]++;
+                if (w > reachX) reachX = w;
+                if (d > reachZ) reachZ = d;
+                st[h] = InCells;
+                continue;
+            }
+            int x0 = Cell(b.minX), x1 = Cell(b.maxX), z0 = Cell(b.minZ), z1 = Cell(b.maxZ);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int bk = Bucket(x, z);
                     tb[k] = bk;
-                    th[k] = h;
+                    th[k] = h | WideFlag;
                     k++;
-                    start[bk + 1]++;
+                    start[bk]++;
                 }
-            st[h] = InCells;
+            st[h] = InWide;
         }
+        _reachX = reachX > 0f ? reachX * 1.0001f + 1e-6f : 0f;
+        _reachZ = reachZ > 0f ? reachZ * 1.0001f + 1e-6f : 0f;
         if (_entryBox.Length < k)
         {
             int cap = Math.Max(k, _entryBox.Length * 2);
             _entryBox = new Vector128<float>[cap];
+            _entryHot = new HotCircle[cap];
             _entryHandle = new int[cap];
+            _entryLayer = new int[cap];
         }
-        for (int b = 0; b < buckets; b++) start[b + 1] += start[b];
-        // Pass 2: scatter; bumping start[b] as each bucket fills leaves it at the next bucket's start, so shift back.
+        // Inclusive sums leave start[b] at the end of bucket b; scattering backwards walks it down to the
+        // bucket's start and keeps registration order inside each bucket.
+        for (int b = 1; b < buckets; b++) start[b] += start[b - 1];
+        start[buckets] = k;
         var eb = _entryBox;
+        var ec = _entryHot;
         var eh = _entryHandle;
+        var el = _entryLayer;
         var bv = _boxVec;
-        for (int i = 0; i < k; i++)
+        var hc = hot;
+        var lb = layerBits;
+        var eo = _entryOf;
+        for (int i = k - 1; i >= 0; i--)
         {
-            int at = start[tb[i]]++;
-            int h = th[i];
+            int at = --start[tb[i]];
+            int f = th[i];
+            int h = f & int.MaxValue;
             eb[at] = bv[h];
-            eh[at] = h;
+            eh[at] = f;
+            if (f >= 0)
+            {
+                ec[at] = hc[h];
+                el[at] = lb[h];
+                eo[h] = at;
+            }
+            else
+            {
+                // Checked against the live arrays when found: the copy may go stale without notice.
+                ec[at] = hc[h];
+                ec[at].seqAndTrigger = seqs[h];
+                el[at] = -1;
+            }
         }
-        for (int b = buckets; b > 0; b--) start[b] = start[b - 1];
-        start[0] = 0;
         _loose.Clear();
     }
 
@@ -187,7 +290,7 @@ public sealed partial class PhysicsWorld
         {
             int h = _all[i];
             if (h < 0) continue;
-            if (_gstate[h] == InCells) { _gstate[h] = Outside; }
+            if (_gstate[h] is InCells or InWide) { _gstate[h] = Outside; }
             GridPlace(h);
         }
         Rebuild();
@@ -215,7 +318,8 @@ public sealed partial class PhysicsWorld
         var bx = boxes;
         var lb = layerBits;
         int count = 0;
-        float spanX = (q.maxX - q.minX) * _inv, spanZ = (q.maxZ - q.minZ) * _inv;
+        float lowX = q.minX - _reachX, lowZ = q.minZ - _reachZ;
+        float spanX = (q.maxX - lowX) * _inv, spanZ = (q.maxZ - lowZ) * _inv;
         if (spanX > 1e6f || spanZ > 1e6f || ((long)spanX + 2) * ((long)spanZ + 2) > _all.Count + 16)
         {
             // A search wider than the population: a straight scan is cheaper than walking empty cells.
@@ -230,38 +334,47 @@ public sealed partial class PhysicsWorld
             return count;
         }
 
-        int stamp = ++_stamp;
-        var mk = marks;
         var eb = _entryBox;
         var eh = _entryHandle;
-        var start = _start;
+        var el = _entryLayer;
+        int wide = 0;
         // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
         var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
-        int x0 = Cell(q.minX), x1 = Cell(q.maxX), z0 = Cell(q.minZ), z1 = Cell(q.maxZ);
-        for (int z = z0; z <= z1; z++)
+        int x0 = SearchCell(lowX), x1 = SearchCell(q.maxX), z0 = SearchCell(lowZ), z1 = SearchCell(q.maxZ);
+        int nr = Runs(x0, x1, z0, z1);
+        var runs = _runs;
+        for (int r = 0; r < nr; r++)
         {
-            for (int x = x0; x <= x1; x++)
+            int from = runs[2 * r], to = runs[2 * r + 1];
+            if (count + (to - from) > cand.Length) cand = _cand = Grow(cand, count + (to - from));
+            // Branch-free: few entries touch, in no order a predictor could learn.
+            for (int i = from; i < to; i++)
             {
-                int b = Bucket(x, z);
-                int from = start[b], to = start[b + 1];
-                if (count + (to - from) > cand.Length) cand = _cand = Grow(cand, count + (to - from));
-                // Branch-free: about a quarter of the entries touch, in no order a predictor could learn.
-                for (int i = from; i < to; i++)
-                {
-                    cand[count] = eh[i];
-                    count += Vector128.LessThanOrEqualAll(eb[i], qv) ? 1 : 0;
-                }
+                int h = eh[i];
+                cand[count] = h;
+                wide |= h;
+                count += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
             }
         }
-        int kept = 0;
-        for (int i = 0; i < count; i++)
+        if (wide < 0)
         {
-            int h = cand[i];
-            if ((lb[h] & mask) == 0 || st[h] != InCells || mk[h] == stamp) continue;
-            mk[h] = stamp;
-            cand[kept++] = h;
+            // Wide colliders come once per cell, and their copies may be stale: check them against the live state.
+            int stamp = ++_stamp;
+            var mk = marks;
+            int kept = 0;
+            for (int i = 0; i < count; i++)
+            {
+                int h = cand[i];
+                if (h < 0)
+                {
+                    h &= int.MaxValue;
+                    if (st[h] != InWide || (lb[h] & mask) == 0 || mk[h] == stamp) continue;
+                    mk[h] = stamp;
+                }
+                cand[kept++] = h;
+            }
+            count = kept;
         }
-        count = kept;
         count = AddListed(_big, q, mask, count);
         return AddListed(_loose, q, mask, count);
     }

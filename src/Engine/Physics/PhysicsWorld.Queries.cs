@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Hordeline.Engine;
 
@@ -45,7 +46,13 @@ public sealed partial class PhysicsWorld
     {
         Sync();
         if (q.kind == ShapeKind.None) return 0;
-        int n = Gather(BoxOf(q), mask);
+        if (q.kind == ShapeKind.Stadium && q.hx == 0f && mask != 0) return OverlapCircle(q, mask, hitTriggers);
+        return OverlapGathered(q, BoxOf(q), mask, hitTriggers);
+    }
+
+    int OverlapGathered(in Shape2D q, in Box2 box, int mask, bool hitTriggers)
+    {
+        int n = Gather(box, mask);
         if (n == 0) return 0;
         if (_hits.Length < n) _hits = new long[Math.Max(n, _hits.Length * 2)];
         var cand = _cand;
@@ -73,6 +80,118 @@ public sealed partial class PhysicsWorld
         }
         SortLongs(hits, found);
         return found;
+    }
+
+    /// <summary>
+    /// A circle query straight off the grid entries: their circle copies are tested where they lie, without
+    /// gathering candidates first. Same answer as the general path.
+    /// </summary>
+    int OverlapCircle(in Shape2D q, int mask, bool hitTriggers)
+    {
+        float qx = q.c.X, qz = q.c.Y, qr = q.r;
+        var box = new Box2 { minX = qx - qr, minZ = qz - qr, maxX = qx + qr, maxZ = qz + qr };
+        float lowX = box.minX - _reachX, lowZ = box.minZ - _reachZ;
+        float spanX = (box.maxX - lowX) * _inv, spanZ = (box.maxZ - lowZ) * _inv;
+        if (spanX > 1e6f || spanZ > 1e6f || ((long)spanX + 2) * ((long)spanZ + 2) > _all.Count + 16)
+            return OverlapGathered(q, box, mask, hitTriggers);
+
+        var hits = _hits;
+        var eb = _entryBox;
+        var ec = _entryHot;
+        var eh = _entryHandle;
+        var el = _entryLayer;
+        var sh = shapes;
+        // Triggers have the sign bit of seqAndTrigger set; with hitTriggers every record passes.
+        int trigPass = hitTriggers ? -1 : int.MaxValue;
+        var qv = Vector128.Create(box.maxX, box.maxZ, -box.minX, -box.minZ);
+        var cand = _cand;
+        int n = 0, found = 0, wide = 0;
+        int x0 = SearchCell(lowX), x1 = SearchCell(box.maxX), z0 = SearchCell(lowZ), z1 = SearchCell(box.maxZ);
+        int nr = Runs(x0, x1, z0, z1);
+        var runs = _runs;
+        for (int r = 0; r < nr; r++)
+        {
+            int from = runs[2 * r], to = runs[2 * r + 1];
+            if (n + (to - from) > cand.Length) cand = _cand = Grow(cand, n + (to - from));
+            // Branch-free: entries whose box touches the query's, on the asked layers, by entry index.
+            for (int i = from; i < to; i++)
+            {
+                cand[n] = i;
+                n += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
+            }
+        }
+        if (hits.Length < n + _big.Count + _loose.Count) hits = _hits = GrowLongs(hits, n + _big.Count + _loose.Count);
+        for (int k = 0; k < n; k++)
+        {
+            int i = cand[k];
+            ref readonly var c = ref ec[i];
+            int h = eh[i];
+            bool touch;
+            if (c.r >= 0f)
+            {
+                float dx = qx - c.x, dz = qz - c.z, rr = qr + c.r;
+                touch = dx * dx + dz * dz <= rr * rr;
+            }
+            else touch = Geo2D.Overlaps(q, sh[h & int.MaxValue]);
+            // Written every time and kept or not without a branch: hits and misses come in no order.
+            hits[found] = ((long)(c.seqAndTrigger & int.MaxValue) << 32) | (uint)h;
+            wide |= h;
+            found += (touch & (c.seqAndTrigger & trigPass) == c.seqAndTrigger) ? 1 : 0;
+        }
+        if (wide < 0)
+        {
+            // Wide colliders: their copies may be stale, so check the live state; repeats are dropped after the sort.
+            var st = _gstate;
+            var lb = layerBits;
+            var tr = triggers;
+            int kept = 0;
+            for (int i = 0; i < found; i++)
+            {
+                long e = hits[i];
+                int h = (int)e;
+                if (h < 0)
+                {
+                    h &= int.MaxValue;
+                    if (st[h] != InWide || (lb[h] & mask) == 0 || (!hitTriggers && tr[h])) continue;
+                    e = (e & ~0xFFFFFFFFL) | (uint)h;
+                }
+                hits[kept++] = e;
+            }
+            found = kept;
+        }
+        found = AddListedHits(_big, q, box, mask, hitTriggers, found);
+        found = AddListedHits(_loose, q, box, mask, hitTriggers, found);
+        hits = _hits;
+        SortLongs(hits, found);
+        if (wide < 0 && found > 1)
+        {
+            int w = 1;
+            for (int i = 1; i < found; i++)
+                if (hits[i] != hits[w - 1]) hits[w++] = hits[i];
+            found = w;
+        }
+        return found;
+    }
+
+    int AddListedHits(List<int> list, in Shape2D q, in Box2 box, int mask, bool hitTriggers, int found)
+    {
+        if (list.Count == 0) return found;
+        if (found + list.Count > _hits.Length) _hits = GrowLongs(_hits, found + list.Count);
+        var hits = _hits;
+        for (int i = 0; i < list.Count; i++)
+        {
+            int h = list[i];
+            if ((layerBits[h] & mask) == 0 || (!hitTriggers && triggers[h]) || !boxes[h].Touches(box)) continue;
+            if (!Geo2D.Overlaps(q, shapes[h])) continue;
+            hits[found++] = ((long)seqs[h] << 32) | (uint)h;
+        }
+        return found;
+    }
+
+    static long[] GrowLongs(long[] a, int need)
+    {
+        Array.Resize(ref a, Math.Max(need, a.Length * 2));
+        return a;
     }
 
     static void SortLongs(long[] a, int n)

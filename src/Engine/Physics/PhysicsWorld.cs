@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     // Per-handle data. A handle names a collider while it is registered and is reused after; searches read
     // these arrays and touch the collider objects only for what they report.
     internal Collider?[] col = new Collider?[256];
+    internal Transform?[] tfs = new Transform?[256];
     internal Shape2D[] shapes = new Shape2D[256];
     internal Box2[] boxes = new Box2[256];
     internal int[] layerBits = new int[256];
@@ -106,6 +107,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         {
             int n = col.Length * 2;
             Array.Resize(ref col, n);
+            Array.Resize(ref tfs, n);
             Array.Resize(ref shapes, n);
             Array.Resize(ref boxes, n);
             Array.Resize(ref layerBits, n);
@@ -138,7 +140,11 @@ public sealed partial class PhysicsWorld : IEngineSystem
         hot[h].seqAndTrigger = c.seq | (c.isTrigger ? int.MinValue : 0);
         marks[h] = 0;
         var t = go.transform;
-        t.placementWatcher = _onMoved;
+        tfs[h] = t;
+        // A lone collider hears its own transform directly; several on one object share the world's listener.
+        var own = c.placementListener ??= c.PlacementChanged;
+        if (t.placementWatcher is null || t.placementWatcher == own) t.placementWatcher = own;
+        else t.placementWatcher = _onMoved;
         Place(c, h, t);
         _gstate[h] = Outside;
         GridPlace(h);
@@ -155,6 +161,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (++_holes > 32 && _holes > _live) Squeeze();
         _layerEpoch[LayerOf(layerBits[h])]++;
         col[h] = null;
+        tfs[h] = null;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = h;
         c.registered = false;
@@ -181,6 +188,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         _layerEpoch[LayerOf(layerBits[h])]++;
         layerBits[h] = 1 << c.gameObject.layer;
         _layerEpoch[LayerOf(layerBits[h])]++;
+        GridRefresh(h);
     }
 
     internal void TriggerChanged(Collider c)
@@ -188,6 +196,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         int h = c.handle;
         triggers[h] = c.isTrigger;
         hot[h].seqAndTrigger = seqs[h] | (c.isTrigger ? int.MinValue : 0);
+        GridRefresh(h);
     }
 
     internal void Queue(Collider c)
@@ -225,9 +234,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
             var c = col[h];
             if (c is null) continue;
             c.queued = false;
-            Place(c, h, c.transform);
+            Place(c, h, tfs[h]!);
             byte s = st[h];
-            if (!rebuilding || (s != InCells && s != Loose) || !Placeable(h) || CoversManyCells(h)) GridPlace(h);
+            if (!rebuilding || (s != InCells && s != Loose && s != InWide) || !Placeable(h) || CoversManyCells(h)) GridPlace(h);
             _layerEpoch[LayerOf(layerBits[h])]++;
         }
         _moved.Clear();
