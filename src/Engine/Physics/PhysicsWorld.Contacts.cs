@@ -24,9 +24,10 @@ public sealed partial class PhysicsWorld
         public int step;
     }
 
+    // Handles, not references: sorting these moves no object references around.
     struct Found
     {
-        public Collider a, b;
+        public int ha, hb;
         public int seqA, seqB;
         public bool isNew;
     }
@@ -49,19 +50,22 @@ public sealed partial class PhysicsWorld
 
     bool Alive(Collider c, int seq) => c.registered && c.seq == seq && c.world == this;
 
-    void AddFound(Collider x, Collider y)
+    void AddFound(int hx, int sx, int hy, int sy)
     {
-        var (a, b) = x.seq < y.seq ? (x, y) : (y, x);
+        if (sy < sx) (hx, sx, hy, sy) = (hy, sy, hx, sx);
         int n = _foundCount;
         if (n == _found.Length)
         {
             Array.Resize(ref _found, n * 2);
             Array.Resize(ref _foundKeys, n * 2);
         }
-        _found[n] = new Found { a = a, b = b, seqA = a.seq, seqB = b.seq };
-        _foundKeys[n] = Key(a.seq, b.seq);
+        _found[n] = new Found { ha = hx, hb = hy, seqA = sx, seqB = sy };
+        _foundKeys[n] = Key(sx, sy);
         _foundCount = n + 1;
     }
+
+    /// <summary>The collider a handle names, if it is still the registration numbered seq.</summary>
+    Collider? Live(int h, int seq) => col[h] is { } c && c.seq == seq && c.registered && c.world == this ? c : null;
 
     void RunContacts()
     {
@@ -76,8 +80,7 @@ public sealed partial class PhysicsWorld
             if (n == 0) continue;
             var cand = _cand;
             int seq = seqs[t];
-            var self = col[t]!;
-            var go = self._gameObject;
+            var tf = tfs[t];
             for (int k = 0; k < n; k++)
             {
                 int h = cand[k];
@@ -85,9 +88,9 @@ public sealed partial class PhysicsWorld
                 // A trigger pair is found once, from its lower-numbered side.
                 if (triggers[h] && seqs[h] < seq) continue;
                 if (!Geo2D.Overlaps(shapes[t], shapes[h])) continue;
-                var other = col[h]!;
-                if (ReferenceEquals(other._gameObject, go)) continue;
-                AddFound(self, other);
+                // One transform per object: two colliders of one object never pair.
+                if (ReferenceEquals(tfs[h], tf)) continue;
+                AddFound(t, seq, h, seqs[h]);
             }
         }
         if (_foundCount == 0 && _contacts.Count == 0) return;
@@ -98,7 +101,7 @@ public sealed partial class PhysicsWorld
         {
             ref var f = ref _found[i];
             ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, _foundKeys[i], out bool existed);
-            if (!existed) entry = new Contact { a = f.a, b = f.b, seqA = f.seqA, seqB = f.seqB };
+            if (!existed) entry = new Contact { a = col[f.ha]!, b = col[f.hb]!, seqA = f.seqA, seqB = f.seqB };
             entry.step = _step;
             f.isNew = !existed;
         }
@@ -129,7 +132,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _foundCount; i++)
         {
             var f = _found[i];
-            if (!Alive(f.a, f.seqA) || !Alive(f.b, f.seqB))
+            var a = Live(f.ha, f.seqA);
+            var b = Live(f.hb, f.seqB);
+            if (a is null || b is null)
             {
                 // Switched off by an earlier callback of this step: a contact nobody entered is dropped quietly;
                 // an entered one exits at the next step like any other.
@@ -137,10 +142,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var call = f.isNew ? TriggerCall.Enter : TriggerCall.Stay;
-            Dispatch(f.a, f.b, call);
-            if (Alive(f.b, f.seqB) && (Alive(f.a, f.seqA) || f.isNew)) Dispatch(f.b, f.a, call);
+            Dispatch(a, b, call);
+            if (Alive(b, f.seqB) && (Alive(a, f.seqA) || f.isNew)) Dispatch(b, a, call);
         }
-        Array.Clear(_found, 0, _foundCount);
         Array.Clear(_exits, 0, exits);
     }
 
@@ -151,7 +155,13 @@ public sealed partial class PhysicsWorld
         var comps = go.components;
         _receivers.Clear();
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b and not Collider) _receivers.Add(b);
+        {
+            var x = comps[i];
+            // The transform and the collider itself are most of what an object has: skip them without a type walk.
+            if (ReferenceEquals(x, self) || x is Transform) continue;
+            if (x is Behaviour b and not Collider) _receivers.Add(b);
+        }
+        if (_receivers.Count == 0) return;
         var world = World.Current;
         for (int i = 0; i < _receivers.Count; i++)
         {

@@ -118,6 +118,8 @@ public sealed partial class PhysicsWorld
     bool CoversManyCells(int h)
     {
         ref readonly var b = ref boxes[h];
+        // Under seven cells across either way it spans at most 8 x 8 = 64 cells; no need to floor the corners.
+        if ((b.maxX - b.minX) * _inv < 7f && (b.maxZ - b.minZ) * _inv < 7f) return false;
         return (long)(Cell(b.maxX) - Cell(b.minX) + 1) * (Cell(b.maxZ) - Cell(b.minZ) + 1) > MaxCellsPerItem;
     }
 
@@ -182,8 +184,11 @@ public sealed partial class PhysicsWorld
     {
         gridRebuilds++;
         var st = _gstate;
-        int shift = 5;
-        while ((1 << (2 * shift)) < _live) shift++;
+        // The table is as wide as the population spans in cells (so cells rarely fold), 32 to about sqrt(2 x live) a side.
+        int shift = 5, maxShift = 5;
+        while ((1 << (2 * maxShift)) < _live * 2) maxShift++;
+        int span = SpanInCells();
+        while (shift < maxShift && (1 << shift) < span) shift++;
         int buckets = 1 << (2 * shift);
         if (_start.Length < buckets + 1) _start = new int[buckets + 1];
         else Array.Clear(_start, 0, buckets + 1);
@@ -279,6 +284,28 @@ public sealed partial class PhysicsWorld
             }
         }
         _loose.Clear();
+    }
+
+    /// <summary>The larger side, in cells, of the area the filed colliders' low corners lie in.</summary>
+    int SpanInCells()
+    {
+        var st = _gstate;
+        var bx = boxes;
+        float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity, z0 = float.PositiveInfinity, z1 = float.NegativeInfinity;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            int h = _all[i];
+            if (h < 0) continue;
+            byte s = st[h];
+            if (s != InCells && s != Loose && s != InWide) continue;
+            ref readonly var b = ref bx[h];
+            x0 = MathF.Min(x0, b.minX);
+            x1 = MathF.Max(x1, b.maxX);
+            z0 = MathF.Min(z0, b.minZ);
+            z1 = MathF.Max(z1, b.maxZ);
+        }
+        if (!(x0 <= x1)) return 1;
+        return (int)Math.Min(int.MaxValue, Math.Max((long)Cell(x1) - Cell(x0), (long)Cell(z1) - Cell(z0)) + 1);
     }
 
     void SetCellSize(float size)
