@@ -134,6 +134,23 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("nope", t.GetMultiLanguage("nope", "fy"));
     }
 
+    [Fact]
+    public void A_translated_text_element_shows_the_key_until_a_table_is_loaded()
+    {
+        var t = new MulText { text = "hi" };
+        Assert.Equal("hi", t.text);
+        Assert.True(t.isDirty);
+        DeviceLanguage.Override = SystemLanguage.French;
+        var ml = MultiLanguage.Instance;
+        Assert.Equal("hi", t.text);
+        ml.languageDates = new TableLanguageDates();
+        ml.languageDates.MultiLanguage["hi"] = new LanageClass_Scratch { en = "Hello", fy = "Salut" };
+        Assert.Equal("Salut", t.text);
+        Assert.Equal("hi", t.CurrentText);
+        t.text = null!;
+        Assert.Equal("", t.CurrentText);
+    }
+
     sealed class Label : ILocalText { public string text { get; set; } = ""; }
 
     [Fact]

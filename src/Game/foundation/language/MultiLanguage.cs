@@ -98,6 +98,31 @@ public interface ILocalText
     string text { get; set; }
 }
 
+/// <summary>
+/// A text element whose stored text is a key of the second system: reading gives the translation
+/// while a table is loaded, else the stored text.
+/// </summary>
+public class MulText : ILocalText
+{
+    string m_Text = "";
+
+    /// <summary>Set when the text changes; the drawing side clears it once it has redrawn.</summary>
+    public bool isDirty;
+
+    public string text
+    {
+        get => MultiLanguage.InstanceNotAutoCreate is { languageDates: not null } ml ? ml.GetMultiLanguage(m_Text) : m_Text;
+        set
+        {
+            m_Text = value ?? "";
+            isDirty = true;
+        }
+    }
+
+    /// <summary>The stored text, untranslated.</summary>
+    public string CurrentText => m_Text;
+}
+
 /// <summary>Keeps one text element showing the translation of <see cref="langKey"/>, also after a language change.</summary>
 public sealed class MultiLanguageText : Behaviour
 {
