@@ -33,6 +33,7 @@ public abstract class Component : EngineObject
     {
         _gameObject = owner;
         destroyed = false;
+        destroying = false;
         AssignNewId();
     }
 

@@ -12,6 +12,8 @@ public abstract class EngineObject
 
     internal int instanceId = Interlocked.Increment(ref s_nextId);
     internal bool destroyed;
+    // Set while destroy callbacks run, so a callback that destroys the same object again does nothing.
+    internal bool destroying;
     string _name = "";
 
     public virtual string name { get => _name; set => _name = value ?? ""; }

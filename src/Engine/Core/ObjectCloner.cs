@@ -145,7 +145,7 @@ internal static class ObjectCloner
     static void ResetNoCloneFields(Component c)
     {
         foreach (var f in PlanFor(c.GetType()).reset)
-            f.SetValue(c, f.FieldType.IsValueType ? RuntimeHelpers.GetUninitializedObject(f.FieldType) : null);
+            f.SetValue(c, f.FieldType.IsValueType && Nullable.GetUnderlyingType(f.FieldType) is null ? RuntimeHelpers.GetUninitializedObject(f.FieldType) : null);
     }
 
     static void RemapFields(object target, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> visited)
@@ -197,23 +197,24 @@ internal static class ObjectCloner
             }
             if (v is IDictionary dict)
             {
-                var copy = (IDictionary)Activator.CreateInstance(type)!;
+                // Keeps the key comparer (a case-blind table must stay case-blind in the copy).
+                var cmp = type.GetProperty("Comparer")?.GetValue(v);
+                var copy = (IDictionary)(cmp is null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, cmp)!);
                 visited[v] = copy;
                 foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map, visited)!] = CopyValue(e.Value, map, visited);
                 return copy;
             }
-            if (def == typeof(Stack<>))
+            if (def == typeof(Stack<>) || def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(LinkedList<>) || def == typeof(SortedSet<>))
             {
-                var items = ((IEnumerable)v).Cast<object>().Reverse().ToArray();
-                var typed = Array.CreateInstance(type.GetGenericArguments()[0], items.Length);
-                for (int i = 0; i < items.Length; i++) typed.SetValue(items[i], i);
-                var copy = Activator.CreateInstance(type, typed)!;
-                visited[v] = copy;
-                return copy;
-            }
-            if (def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(LinkedList<>) || def == typeof(SortedSet<>))
-            {
-                var copy = Activator.CreateInstance(type, v)!;
+                var et = type.GetGenericArguments()[0];
+                bool plain = IsPlain(et);
+                var items = ((IEnumerable)v).Cast<object?>().ToArray();
+                // A stack enumerates top first and is rebuilt by pushing bottom first.
+                if (def == typeof(Stack<>)) Array.Reverse(items);
+                var typed = Array.CreateInstance(et, items.Length);
+                for (int i = 0; i < items.Length; i++) typed.SetValue(plain ? items[i] : CopyValue(items[i], map, visited), i);
+                var cmp = def == typeof(HashSet<>) || def == typeof(SortedSet<>) ? type.GetProperty("Comparer")?.GetValue(v) : null;
+                var copy = cmp is null ? Activator.CreateInstance(type, typed)! : Activator.CreateInstance(type, typed, cmp)!;
                 visited[v] = copy;
                 return copy;
             }

@@ -96,20 +96,18 @@ public sealed class Transform : Component
             if (p == this) throw new InvalidOperationException($"'{name}' cannot be parented under its own child '{newParent!.name}'");
         if (_parent == newParent && newParent is not null) return;
 
-        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
-        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
-
-        World.Current.Reparent(gameObject, newParent);
-
         if (worldPositionStays)
         {
+            // The new local values are worked out first, so activity callbacks during the move see the final placement.
+            Vector3 wp = position, ws = lossyScale;
+            Quaternion wr = rotation;
             var ps = newParent?.lossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
             _localRotation = newParent is null ? wr : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * wr);
-            MarkDirty();
-            position = wp;
+            _localPosition = newParent is null ? wp : newParent.InverseTransformPoint(wp);
         }
-        else MarkDirty();
+        // Marks this transform dirty before any callback runs.
+        World.Current.Reparent(gameObject, newParent);
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -118,6 +116,8 @@ public sealed class Transform : Component
     {
         if (index < 0 || index > children.Count) children.Add(child); else children.Insert(index, child);
         child._parent = this;
+        // A cached world placement was worked out under the old parent.
+        child.MarkDirty();
     }
 
     internal void DetachChild(Transform child)
@@ -213,7 +213,7 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    void MarkDirty()
+    internal void MarkDirty()
     {
         version++;
         placementWatcher?.Invoke(this);

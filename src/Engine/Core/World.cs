@@ -38,6 +38,7 @@ public sealed class World
     IEngineSystem[] _systems = Array.Empty<IEngineSystem>();
     readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     readonly Stack<List<GameObject>> _listPool = new();
+    readonly Stack<List<Component>> _compPool = new();
     readonly List<(string name, Action build, AsyncOperation op, int startFrame)> _asyncLoads = new();
     (string name, Action build)? _pendingLoad;
     AsyncOperation? _activating;
@@ -252,6 +253,8 @@ public sealed class World
             go.scene = null;
             newParent.AttachChild(t);
         }
+        // Before activity callbacks, so OnEnable reads the placement under the new parent.
+        t.MarkDirty();
         RefreshActivity(go);
     }
 
@@ -269,17 +272,20 @@ public sealed class World
         bool now = ComputeActive(go);
         if (now == go.activeInHierarchy_) return;
         var changed = _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>();
+        var comps = _compPool.Count > 0 ? _compPool.Pop() : new List<Component>();
         // Flags first, so callbacks see the whole subtree's new state.
         MarkActivity(go, now, changed);
         for (int i = 0; i < changed.Count; i++)
         {
             var g = changed[i];
             if (g.destroyed || g.activeInHierarchy_ != now) continue;
-            var comps = g.components;
+            // A snapshot: callbacks may add or remove components; added ones are woken by AttachComponent.
+            comps.Clear();
+            comps.AddRange(g.components);
             for (int c = 0; c < comps.Count; c++)
             {
                 var comp = comps[c];
-                if (comp.destroyed) continue;
+                if (comp.destroyed || comp._gameObject != g) continue;
                 comp.OnActivityChanged(now);
                 if (comp is Behaviour b)
                 {
@@ -290,6 +296,8 @@ public sealed class World
         }
         changed.Clear();
         _listPool.Push(changed);
+        comps.Clear();
+        _compPool.Push(comps);
     }
 
     static void MarkActivity(GameObject go, bool now, List<GameObject> changed)
@@ -375,11 +383,12 @@ public sealed class World
 
     internal void DestroyNow(EngineObject obj)
     {
-        if (obj.destroyed) return;
+        if (obj.destroyed || obj.destroying) return;
+        if (obj is Transform t0) throw new InvalidOperationException($"Destroy the object '{t0.name}', not its transform");
+        obj.destroying = true;
         switch (obj)
         {
             case GameObject go: DestroyGameObject(go); break;
-            case Transform t: throw new InvalidOperationException($"Destroy the object '{t.name}', not its transform");
             case Component c: DestroyComponent(c); break;
         }
     }
@@ -401,10 +410,13 @@ public sealed class World
 
     void DestroyTree(GameObject go)
     {
+        go.destroying = true;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            if (c.destroyed) continue;
+            c.destroying = true;
             if (c is Behaviour b)
             {
                 if (b.routineCount > 0) routines.StopOwner(b);
@@ -415,7 +427,8 @@ public sealed class World
         }
         go.destroyed = true;
         var kids = go.transform.children;
-        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].gameObject);
+        for (int i = 0; i < kids.Count; i++)
+            if (!kids[i].gameObject.destroyed) DestroyTree(kids[i].gameObject);
     }
 
     void DestroyComponent(Component c)
@@ -464,8 +477,12 @@ public sealed class World
 
     void DoLoad(string name, Action build)
     {
-        var old = activeScene.roots.ToArray();
-        foreach (var root in old) DestroyNow(root);
+        // Objects made by teardown callbacks (effects spawned in OnDestroy) would be left running in a dead scene.
+        for (int pass = 0; pass < 8 && activeScene.roots.Count > 0; pass++)
+        {
+            var old = activeScene.roots.ToArray();
+            foreach (var root in old) DestroyNow(root);
+        }
         activeScene.isLoaded = false;
         activeScene = new Scene(name) { isLoaded = true };
         _loaded = new[] { activeScene, dontDestroyScene };
