@@ -132,6 +132,22 @@ public class CoreReviewTests
         Assert.Equal(new Vector3(1, 0, 5), copy.transform.position);
     }
 
+    [Fact]
+    public void A_copy_kept_in_world_space_under_a_scaled_parent_keeps_its_world_scale()
+    {
+        using var host = new TestHost();
+        var template = new GameObject("t");
+        template.transform.localScale = new Vector3(2, 2, 2);
+        var parent = new GameObject("p");
+        parent.transform.localScale = new Vector3(4, 4, 4);
+        parent.transform.position = new Vector3(3, 0, 0);
+
+        var copy = EngineObject.Instantiate(template, parent.transform, worldPositionStays: true);
+
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 2), copy.transform.lossyScale) < 1e-5f, $"{copy.transform.lossyScale}");
+        Assert.True(Vector3.Distance(Vector3.Zero, copy.transform.position) < 1e-5f, $"{copy.transform.position}");
+    }
+
     sealed class Counter : Behaviour
     {
         public static int updates;

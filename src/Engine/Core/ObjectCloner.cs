@@ -39,6 +39,7 @@ internal static class ObjectCloner
 
         var srcWorldPos = src.transform.position;
         var srcWorldRot = src.transform.rotation;
+        var srcWorldScale = src.transform.lossyScale;
         world.templateScene.roots.Remove(root);
         if (parent is not null)
         {
@@ -46,6 +47,9 @@ internal static class ObjectCloner
             parent.AttachChild(root.transform);
             if (worldStays)
             {
+                // Same as SetParent keeping the world placement: scale is kept too.
+                var ps = parent.lossyScale;
+                root.transform.localScale = new Vector3(Div(srcWorldScale.X, ps.X), Div(srcWorldScale.Y, ps.Y), Div(srcWorldScale.Z, ps.Z));
                 root.transform.position = srcWorldPos;
                 root.transform.rotation = srcWorldRot;
             }
@@ -61,6 +65,8 @@ internal static class ObjectCloner
         world.RefreshActivity(root);
         return root;
     }
+
+    static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
     static GameObject CopyTree(GameObject src, Transform? parent, Scene holder,
         Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
