@@ -59,9 +59,16 @@ public static class Resources
         var host = LoaderHost.Instance;
         host.Enqueue(() =>
         {
-            req.asset = LoadObject(typeof(T), path);
-            if (req.asset is null) Log.Warning($"Resource not found: '{path}' ({typeof(T).Name})");
-            req.Complete();
+            try
+            {
+                req.asset = LoadObject(typeof(T), path);
+                if (req.asset is null) Log.Warning($"Resource not found: '{path}' ({typeof(T).Name})");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Reading resource '{path}' failed: {e.Message}");
+            }
+            finally { req.Complete(); }
         });
         return req;
     }
@@ -102,8 +109,16 @@ public static class Resources
             if (_queue.Count == 0) return;
             _running.AddRange(_queue);
             _queue.Clear();
-            foreach (var a in _running) a();
-            _running.Clear();
+            try
+            {
+                // One failing load must not strand the others of its batch.
+                foreach (var a in _running)
+                {
+                    try { a(); }
+                    catch (Exception e) { Log.Exception(e); }
+                }
+            }
+            finally { _running.Clear(); }
         }
     }
 }
