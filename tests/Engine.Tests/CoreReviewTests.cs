@@ -21,15 +21,15 @@ public class CoreReviewTests
     sealed class DestroysOtherOnDestroy : Behaviour
     {
         public GameObject? other;
-        public int destroyed;
-        protected internal override void OnDestroy() { destroyed++; Destroy(other); }
+        public int destroyCalls;
+        protected internal override void OnDestroy() { destroyCalls++; Destroy(other); }
     }
 
     sealed class DestroysSelfOnDisable : Behaviour
     {
-        public int destroyed;
+        public int destroyCalls;
         protected internal override void OnDisable() => DestroyImmediate(gameObject);
-        protected internal override void OnDestroy() => destroyed++;
+        protected internal override void OnDestroy() => destroyCalls++;
     }
 
     sealed class RemovesSelfOnAwake : Behaviour
@@ -49,8 +49,8 @@ public class CoreReviewTests
 
         EngineObject.Destroy(a);
 
-        Assert.Equal(1, ca.destroyed);
-        Assert.Equal(1, cb.destroyed);
+        Assert.Equal(1, ca.destroyCalls);
+        Assert.Equal(1, cb.destroyCalls);
         Assert.True(a == null);
         Assert.True(b == null);
     }
@@ -62,7 +62,7 @@ public class CoreReviewTests
         var go = new GameObject("a");
         var c = go.AddComponent<DestroysSelfOnDisable>();
         EngineObject.DestroyImmediate(go);
-        Assert.Equal(1, c.destroyed);
+        Assert.Equal(1, c.destroyCalls);
         Assert.True(go == null);
     }
 
