@@ -1,0 +1,34 @@
+using Hordeline.UIKit;
+
+/// <summary>
+/// The toast: one localised line that closes itself after 1.5 s of real time. A toast pushed while one
+/// shows is dropped. Its timer closes only the toast that started it.
+/// </summary>
+public sealed class TipsUI : UIBase
+{
+    public const float ShowSeconds = 1.5f;
+    GTweener? _timer;
+
+    public override string GetPkgPath() => "FGUI/Common";
+    public override string GetPkgName() => "Common";
+    public override string GetResName() => "TipsUI";
+
+    public override void OnOpen(params object?[] args)
+    {
+        var key = args.Length > 0 ? args[0]?.ToString() ?? "" : "";
+        if (GetChild("n2") is { } text) text.text = key.GetMultilingual();
+        _timer = GTween.DelayedCall(ShowSeconds).SetIgnoreEngineTimeScale(true).OnComplete(OnTimer);
+    }
+
+    void OnTimer()
+    {
+        _timer = null;
+        if (ReferenceEquals(UIMgr.Instance.FindUI<TipsUI>(), this)) CloseUI();
+    }
+
+    public override void OnClose()
+    {
+        _timer?.Kill();
+        _timer = null;
+    }
+}
