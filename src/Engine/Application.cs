@@ -10,6 +10,9 @@ public static class Application
 
     public static bool isPlaying => true;
 
+    /// <summary>True under the headless test host: no window, and anything measured from drawing is fixed instead.</summary>
+    public static bool isBatchMode { get; internal set; }
+
     /// <summary>Raised once before the program exits (window closed or <see cref="Quit"/>), so pending saves can be written.</summary>
     public static event Action? quitting;
 
@@ -35,22 +38,39 @@ public static class Application
     {
         get
         {
-            if (s_dataPath is null)
-            {
-                var env = Environment.GetEnvironmentVariable("HORDELINE_DATA");
-                if (!string.IsNullOrEmpty(env)) s_dataPath = env;
-                else
-                {
-                    var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-                    if (string.IsNullOrEmpty(xdg))
-                        xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-                    s_dataPath = Path.Combine(xdg, "Hordeline");
-                }
-            }
+            s_dataPath ??= DefaultDataPath();
             Directory.CreateDirectory(s_dataPath);
             return s_dataPath;
         }
-        set => s_dataPath = value;
+        set
+        {
+            s_dataPath = value;
+            s_setSinceHost = true;
+        }
+    }
+
+    static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable("HORDELINE_DATA");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "Hordeline");
+    }
+
+    static bool s_setSinceHost;
+
+    /// <summary>
+    /// The test host's data folder, unless the test pointed the data folder at a private folder
+    /// that exists since the last host was made (never the user's own folder).
+    /// </summary>
+    internal static void UseHostDataFolder(string hostFolder)
+    {
+        bool keep = s_setSinceHost && s_dataPath is { } p && Directory.Exists(p) &&
+            !string.Equals(Path.GetFullPath(p), Path.GetFullPath(DefaultDataPath()), StringComparison.Ordinal);
+        s_setSinceHost = false;
+        if (!keep) s_dataPath = hostFolder;
     }
 
     internal static void ResetForTests() { QuitRequested = false; quitting = null; }

@@ -21,6 +21,12 @@ public static class Log
     public static void Error(object? message) => Write(LogKind.Error, message?.ToString() ?? "Null", null);
     public static void Exception(Exception e) => Write(LogKind.Exception, $"{e.GetType().Name}: {e.Message}", e.StackTrace);
 
+    internal static void ResetForTests()
+    {
+        Enabled = true;
+        MessageLogged = null;
+    }
+
     static void Write(LogKind kind, string text, string? stack)
     {
         if (!Enabled && kind is LogKind.Info or LogKind.Warning) return;

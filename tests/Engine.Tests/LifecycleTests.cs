@@ -7,6 +7,8 @@ public class LifecycleTests
     sealed class Recorder : Behaviour
     {
         public static readonly List<string> Calls = new();
+        // The last test's objects are destroyed by the next host, after the class constructor ran.
+        static Recorder() => TestReset.Register(Calls.Clear);
         public string id = "";
         void Add(string what) => Calls.Add(id + ":" + what);
         protected internal override void Awake() => Add("Awake");

@@ -26,6 +26,26 @@ public class ClickTests : UiFixture
 
     GComponent Open() => Show(UIPackage.CreateObject("B", "Main")!.asCom!).contentPane!;
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_through_the_input_feed_clicks_the_button_under_it(bool withinOneFrame)
+    {
+        var main = Open();
+        var tab = main.GetChild("tab")!.asButton!;
+        var check = main.GetChild("check")!.asButton!;
+        int clicks = 0;
+        tab.onClick.Add(() => clicks++);
+
+        host.TapNode("tab", withinOneFrame);
+        Assert.Equal(1, clicks);
+        Assert.False(check.selected);   // the feed's y-up point lands on the tab, not below it
+
+        host.TapNode(check, withinOneFrame);
+        Assert.True(check.selected);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Handlers_run_in_the_order_added_and_follow_remove_and_clear()
     {

@@ -45,11 +45,11 @@ public class TextTests : UiFixture
     [Fact]
     public void Wide_characters_wrap_one_by_one_and_words_at_spaces()
     {
-        // The fake painter measures half the size per character: 10 units at size 20.
+        // Headless text is measured at half the size per Latin character and the full size per wide one.
         var cjk = new GRichTextField { fontSize = 20, autoSize = AutoSizeType.Height, leading = 0 };
-        cjk.SetSize(34, 10);   // 30 units of line after the 2-unit gutters
+        cjk.SetSize(54, 10);   // 50 units of line after the 2-unit gutters
         cjk.text = "金币钻石生命";
-        Assert.Equal(new[] { 30f, 30f }, cjk.lineWidths);
+        Assert.Equal(new[] { 40f, 40f, 40f }, cjk.lineWidths);
 
         var latin = new GRichTextField { fontSize = 20, autoSize = AutoSizeType.Height, leading = 0 };
         latin.SetSize(94, 10);   // 90 units: "Buy it " (70) then "again" (50)

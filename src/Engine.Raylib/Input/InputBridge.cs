@@ -27,7 +27,11 @@ public sealed class InputBridge
         _focused = focused;
 
         var mouse = RL.GetMousePosition();
-        InputFeed.SetPointer(ToViewport(mouse, vp), focused && RL.IsMouseButtonDown(MouseButton.Left));
+        var at = ToViewport(mouse, vp);
+        bool left = focused && RL.IsMouseButtonDown(MouseButton.Left);
+        // A press already let go by now (a touchpad tap) still reaches the engine as a press and a release.
+        if (focused && !left && RL.IsMouseButtonPressed(MouseButton.Left)) InputFeed.SetPointer(at, true);
+        InputFeed.SetPointer(at, left);
         InputFeed.SetMouseButton(1, focused && RL.IsMouseButtonDown(MouseButton.Right));
         InputFeed.SetMouseButton(2, focused && RL.IsMouseButtonDown(MouseButton.Middle));
         var wheel = RL.GetMouseWheelMoveV();

@@ -10,13 +10,35 @@ public sealed class World
 {
     public static World Current { get; private set; } = new();
 
-    /// <summary>Throws away the current world and starts an empty one (engine state for tests).</summary>
+    /// <summary>
+    /// Destroys every object of the current world (their disable and destroy callbacks run, so
+    /// singletons let go of them) and starts an empty one.
+    /// </summary>
     public static World Reset()
     {
-        Current.routines.StopAll();
+        Current.Teardown();
         Current = new World();
         Application.ResetForTests();
         return Current;
+    }
+
+    void Teardown()
+    {
+        InFrame = false;
+        routines.StopAll();
+        // The test that made this world is over: its teardown faults are logged, not thrown into the next one.
+        RethrowExceptions = false;
+        _pendingLoad = null;
+        _asyncLoads.Clear();
+        _delayedDestroys.Clear();
+        FlushDestroys();
+        foreach (var scene in new[] { activeScene, dontDestroyScene, templateScene })
+        {
+            // Objects made by destroy callbacks go too.
+            for (int pass = 0; pass < 8 && scene.roots.Count > 0; pass++)
+                foreach (var root in scene.roots.ToArray()) DestroyNow(root);
+        }
+        FlushDestroys();
     }
 
     internal readonly TimeState time = new();

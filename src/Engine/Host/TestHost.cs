@@ -3,27 +3,50 @@ using System.Numerics;
 namespace Hordeline.Engine;
 
 /// <summary>
-/// A headless host for tests: a fresh world (empty input, empty main-thread queue, a 540 x 960
-/// screen), frames with any dt, exceptions rethrown, and input injection. Injected input takes effect
-/// at the start of the next frame, as a real host's would.
+/// A headless host for tests: a fresh world (the last one's objects destroyed, empty input, empty
+/// main-thread queue, a 540 x 960 screen), every registered <see cref="TestReset"/> run, a data
+/// folder of its own (deleted on dispose), frames with any dt, exceptions rethrown, and input
+/// injection. Injected input takes effect at the start of the next frame, as a real host's would.
+/// Make the host before pointing globals (data folder, assets root) elsewhere: it resets them.
 /// The main-thread context is installed on the calling thread, so awaits made there resume only
 /// when frames are stepped: an async test must step frames while it waits.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     readonly SynchronizationContext? _previousContext;
+    static string? s_lastDataFolder;
+
+    static TestHost() => AppDomain.CurrentDomain.ProcessExit += (_, _) => { if (s_lastDataFolder is { } f) DeleteFolder(f); };
 
     public World World { get; }
+
+    /// <summary>This host's private data folder (saves, preferences, settings); the data folder unless the test set its own first.</summary>
+    public string DataFolder { get; }
 
     public TestHost(bool rethrow = true)
     {
         _previousContext = SynchronizationContext.Current;
         World = World.Reset();
         World.RethrowExceptions = rethrow;
+        TestReset.RunAll();
+        Application.isBatchMode = true;
         Screen.ResetForTests();
         MainThread.DiscardPending();
         MainThread.Install();
+        // A host that was never disposed leaves its folder for the next one to remove.
+        if (s_lastDataFolder is not null) DeleteFolder(s_lastDataFolder);
+        DataFolder = Path.Combine(Path.GetTempPath(), "hl-host-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        s_lastDataFolder = DataFolder;
+        Prefs.Reload();
+        Application.UseHostDataFolder(DataFolder);
         World.GetSystem<InputSystem>();
+    }
+
+    static void DeleteFolder(string path)
+    {
+        try { if (Directory.Exists(path)) Directory.Delete(path, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Step(float dt = 1f / 60f) => EngineHost.Step(dt);
@@ -33,11 +56,21 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < frames; i++) EngineHost.Step(dt);
     }
 
-    /// <summary>Runs frames of <paramref name="dt"/> real seconds until <paramref name="seconds"/> have passed.</summary>
+    /// <summary>
+    /// Runs <paramref name="seconds"/> real seconds in equal frames of at most <paramref name="dt"/>.
+    /// A frame longer than the engine takes whole (clamped to the maximum delta, or more fixed steps
+    /// than one frame runs) is split, so game and fixed time advance by exactly what was asked.
+    /// </summary>
     public void RunSeconds(float seconds, float dt = 1f / 60f)
     {
-        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
-        Steps(frames, dt);
+        if (seconds <= 0f) return;
+        var t = World.time;
+        float legal = MathF.Min(dt, t.maximumDeltaTime);
+        // Game seconds per frame must fit the fixed steps one frame may run.
+        if (t.timeScale > 0f) legal = MathF.Min(legal, t.maxFixedStepsPerFrame * t.fixedDeltaTime / t.timeScale);
+        int frames = Math.Max(1, (int)MathF.Ceiling(seconds / legal - 1e-4f));
+        double step = (double)seconds / frames;
+        for (int i = 0; i < frames; i++) EngineHost.Step((float)step);
     }
 
     /// <summary>Steps until the condition holds; false when it did not within <paramref name="maxFrames"/>.</summary>
@@ -119,9 +152,12 @@ public sealed class TestHost : IDisposable
 
     public void SetScreen(int width, int height) => Screen.SetSize(width, height);
 
-    /// <summary>Puts back the synchronisation context the test thread had before.</summary>
+    /// <summary>Puts back the synchronisation context the test thread had before and removes the data folder.</summary>
     public void Dispose()
     {
         if (SynchronizationContext.Current == MainThread.Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
+        if (ReferenceEquals(Application.persistentDataPath, DataFolder)) Prefs.Reload();
+        DeleteFolder(DataFolder);
+        if (s_lastDataFolder == DataFolder) s_lastDataFolder = null;
     }
 }

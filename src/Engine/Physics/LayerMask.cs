@@ -70,5 +70,11 @@ public struct LayerMask
         s_names[layer] = layerName ?? "";
     }
 
+    internal static void ResetForTests()
+    {
+        var fresh = MakeNames();
+        Array.Copy(fresh, s_names, fresh.Length);
+    }
+
     public override readonly string ToString() => $"LayerMask(0x{value:X})";
 }

@@ -19,6 +19,12 @@ public static class Resources
         set => s_root = value;
     }
 
+    // A test's own assets folder is dropped once the test has deleted it; one still there is kept.
+    internal static void ResetForTests()
+    {
+        if (s_root is not null && !Directory.Exists(s_root)) s_root = null;
+    }
+
     /// <summary>Field-name JSON mapping used for data assets: fields included, enums as numbers, comments allowed.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
     {

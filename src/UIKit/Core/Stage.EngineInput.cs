@@ -18,6 +18,12 @@ public sealed partial class Stage
         var p = Input.mousePosition;
         var pos = new Vector2(p.X, Screen.height - p.Y);
         bool down = Input.GetMouseButton(0);
+        // The edges, not only the held state: a release and a new press between two frames are both seen.
+        if (Input.GetMouseButtonUp(0) && Input.GetMouseButtonDown(0) && _lastEngineDown)
+        {
+            SetPointer(pos, false);
+            _lastEngineDown = false;
+        }
         if (pos != _lastEnginePos || down != _lastEngineDown)
         {
             _lastEnginePos = pos;

@@ -244,6 +244,8 @@ public static class DebugGui
     }
 
     /// <summary>Forgets callbacks and styles (tests).</summary>
+    static DebugGui() => TestReset.Register(Reset);
+
     public static void Reset()
     {
         s_clients.Clear();
@@ -254,5 +256,8 @@ public static class DebugGui
         button = new DebugGuiStyle { alignment = TextAnchor.MiddleCenter, background = new Color(0.24f, 0.27f, 0.35f, 0.92f), padding = 6f };
         box = new DebugGuiStyle { alignment = TextAnchor.UpperCenter, background = new Color(0f, 0f, 0f, 0.55f) };
         color = Color.white;
+        spacing = 4f;
+        s_areas.Clear();
+        s_cachedText = null;
     }
 }

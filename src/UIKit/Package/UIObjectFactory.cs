@@ -13,6 +13,8 @@ public static class UIObjectFactory
     /// <summary>Components at this address are made with the creator (a subclass of the right kind).</summary>
     public static void SetPackageItemExtension(string url, Func<GComponent> creator) => s_extensions[url] = creator;
     public static void SetLoaderExtension(Func<GLoader>? creator) => s_loaderCreator = creator;
+    static UIObjectFactory() => TestReset.Register(ClearExtensions);
+
     public static void ClearExtensions() { s_extensions.Clear(); s_loaderCreator = null; }
 
     public static GObject NewObject(ObjectType type) => type switch

@@ -16,6 +16,8 @@ public sealed class UIPackage
     static readonly HashSet<string> s_reportedMissing = new(StringComparer.Ordinal);
     static string? s_root;
 
+    static UIPackage() => TestReset.Register(() => { RemoveAllPackages(); s_root = null; });
+
     readonly Dictionary<string, PackageItem> _items = new(StringComparer.Ordinal);
     internal readonly List<(MovieDef movie, int index, string name, JNode at)> pendingFrames = new();
 

@@ -1,3 +1,4 @@
+using Hordeline.Engine;
 using Hordeline.Engine.Drawing;
 
 namespace Hordeline.UIKit;
@@ -11,8 +12,9 @@ internal static class TextLayoutVersion
 
 /// <summary>
 /// Measures text for layout in design units. It asks the painter last used to draw (measuring at
-/// the final pixel size so layout matches what is drawn); before any drawing it estimates half
-/// the size per Latin character and the full size per wide (CJK) character.
+/// the final pixel size so layout matches what is drawn); before any drawing, and always under the
+/// headless test host (so layout never depends on which painter drew last), it estimates half the
+/// size per Latin character and the full size per wide (CJK) character.
 /// </summary>
 internal static class TextMeasurer
 {
@@ -32,7 +34,7 @@ internal static class TextMeasurer
     {
         if (text.Length == 0) return 0f;
         var p = s_painter;
-        if (p is null) return Estimate(text, size);
+        if (p is null || Application.isBatchMode) return Estimate(text, size);
         float scale = GRoot.inst.contentScaleFactor;
         float px = PixelSize(size * scale);
         if (px <= 0f) return 0f;

@@ -9,11 +9,12 @@ namespace Game;
 /// </summary>
 public abstract class UnitySingleton<T> : Behaviour where T : UnitySingleton<T>
 {
-    protected static T? _instance;
-    // The world the instance lives in: a fresh world (tests) has no instance yet.
-    static World? s_world;
+    static SingletonSlot<T> s_slot;
 
-    static bool HasLive => _instance && ReferenceEquals(s_world, World.Current);
+    /// <summary>The registered instance of the current world, or null.</summary>
+    protected static T? _instance => s_slot.Value;
+
+    static bool HasLive => s_slot.Value is not null;
 
     /// <summary>The live instance, found or created on demand.</summary>
     public static T Instance
@@ -38,11 +39,7 @@ public abstract class UnitySingleton<T> : Behaviour where T : UnitySingleton<T>
     /// <summary>The live instance or null; never creates one.</summary>
     public static T? InstanceNotAutoCreate => HasLive ? _instance : null;
 
-    static void Register(T t)
-    {
-        _instance = t;
-        s_world = World.Current;
-    }
+    static void Register(T t) => s_slot.Set(t);
 
     protected override void Awake()
     {
@@ -56,7 +53,7 @@ public abstract class UnitySingleton<T> : Behaviour where T : UnitySingleton<T>
         OnInit();
     }
 
-    protected override void OnDestroy() { }
+    protected override void OnDestroy() => s_slot.Release((T)this);
 
     /// <summary>Runs once, when this component becomes the registered instance.</summary>
     public virtual void OnInit() { }

@@ -60,6 +60,14 @@ public static class Const
         Prefs.Save();
     }
 
+    static Const() => TestReset.Register(() =>
+    {
+        OnEnterLevelInit();
+        lvCount = 6;
+        user_source = "Invalid";
+        s_talentAdDic = new Dictionary<int, int>();
+    });
+
     public static void OnEnterLevelInit()
     {
         jurenShoeHitCount = 0;

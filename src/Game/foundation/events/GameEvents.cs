@@ -6,7 +6,7 @@ using Hordeline.Engine;
 /// remove handlers with += and -=, or assign one outright where a single owner holds the field.
 /// Owners that come and go with a scene take their handlers out when they end.
 /// </summary>
-public static class GameEvents
+public static partial class GameEvents
 {
     // ---- Run and level flow ----
     /// <summary>Pool manager: 1 when created, 2 when its pools are built.</summary>

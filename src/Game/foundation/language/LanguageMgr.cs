@@ -15,7 +15,9 @@ public sealed class LanguageMgr : Behaviour
     public const string LatinFont = "NEGRITAPRO";
     public const string CjkFont = "AlibabaPuHuiTi";
 
-    public static LanguageMgr? Instance;
+    static SingletonSlot<LanguageMgr> s_slot;
+
+    public static LanguageMgr? Instance { get => s_slot.Value; set => s_slot.Set(value); }
 
     public Dictionary<uint, string> language_Skill = new();
     public Dictionary<uint, string> language_English = new();
@@ -33,7 +35,7 @@ public sealed class LanguageMgr : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        s_slot.Release(this);
     }
 
     /// <summary>The stored language (default Traditional Chinese). Changing it takes effect at the next start.</summary>
@@ -132,5 +134,7 @@ public sealed class LanguageMgr : Behaviour
     }
 
     /// <summary>Lets tests see the once-only fallback notice again.</summary>
+    static LanguageMgr() => TestReset.Register(ResetFallbackNotice);
+
     public static void ResetFallbackNotice() => s_fallbackLogged = false;
 }

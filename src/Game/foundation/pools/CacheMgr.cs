@@ -6,7 +6,9 @@ using Hordeline.Engine;
 /// </summary>
 public sealed class CacheMgr : Behaviour
 {
-    public static CacheMgr? Instance { get; private set; }
+    static SingletonSlot<CacheMgr> s_slot;
+
+    public static CacheMgr? Instance { get => s_slot.Value; private set => s_slot.Set(value); }
 
     public Dictionary<string, List<GameObject>> m_PoolMap = new();
     readonly HashSet<GameObject> _stored = new(ReferenceEqualityComparer.Instance);
@@ -21,7 +23,7 @@ public sealed class CacheMgr : Behaviour
     protected override void OnDestroy()
     {
         SceneManager.sceneLoaded -= OnSceneLoaded;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        s_slot.Release(this);
     }
 
     void OnSceneLoaded(Scene scene) => ClearAllCache();

@@ -10,7 +10,9 @@ public sealed class PoolManager : Behaviour
     public const int MinPoolSize = 10;
     public const int MaxKept = 500;
 
-    public static PoolManager? Instance;
+    static SingletonSlot<PoolManager> s_slot;
+
+    public static PoolManager? Instance { get => s_slot.Value; set => s_slot.Set(value); }
 
     public PoolEnemyData? enemyPerfabs;
     public PoolEffectData? effectPerfabs;
@@ -25,7 +27,7 @@ public sealed class PoolManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        s_slot.Release(this);
     }
 
     public void InitPool((EnemyType kind, int count)[] enemies, (EffectType kind, int count)[] effects)

@@ -13,6 +13,9 @@ public static class StringAndCode
 
     static string? s_path;
 
+    // Each test host has its own data folder, so the save path is worked out again.
+    static StringAndCode() => TestReset.Register(() => { s_path = null; LastRecovery = null; });
+
     /// <summary>The save file: the persistent data folder + "/PlayerData.d".</summary>
     public static string path
     {

@@ -31,7 +31,9 @@ public sealed class SoundMgr : Behaviour
     public AudioClip? bgShaking;
     public bool isPlayingShakingBGM;
 
-    public static SoundMgr? instance;
+    static SingletonSlot<SoundMgr> s_slot;
+
+    public static SoundMgr? instance { get => s_slot.Value; set => s_slot.Set(value); }
     public static bool isBGM_ON;
     public static bool isSound_ON;
     public static bool hasSetValues;
@@ -56,8 +58,14 @@ public sealed class SoundMgr : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        s_slot.Release(this);
     }
+
+    static SoundMgr() => TestReset.Register(() =>
+    {
+        isBGM_ON = isSound_ON = hasSetValues = false;
+        staticBg = null;
+    });
 
     public static bool IsBGM_ON() => isBGM_ON = Prefs.GetInt(BgmKey, 1) == 1;
 
