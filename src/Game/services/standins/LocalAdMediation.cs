@@ -46,6 +46,9 @@ public sealed class LocalAdMediation
 
     public void SetRewardedVideoCallbacks(RewardedVideoCallbacks callbacks) => _callbacks = callbacks ?? new();
 
+    /// <summary>The registered rewarded-video callbacks.</summary>
+    public RewardedVideoCallbacks callbacks => _callbacks;
+
     public void Init(string appId)
     {
         int delayMs = Ms("sdk.adInitDelay", 0.3f);

@@ -10,11 +10,19 @@ public static class LocalTypedAnalytics
 {
     public const string Name = "EventAnalytics";
 
-    /// <summary>The check's answer; "sdk.eventAnalyticsStatus" in the settings, Available by default.</summary>
+    /// <summary>
+    /// The check's answer after "sdk.eventAnalyticsDelay" seconds (0.5 by default), as a real check
+    /// takes a moment: "sdk.eventAnalyticsStatus" in the settings, Available by default.
+    /// </summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        var status = Settings.Get("sdk.eventAnalyticsStatus", (int)DependencyStatus.Available);
-        return Task.Run(() => (DependencyStatus)status);
+        var status = (DependencyStatus)Settings.Get("sdk.eventAnalyticsStatus", (int)DependencyStatus.Available);
+        int delayMs = (int)(Math.Max(0f, Settings.GetFloat("sdk.eventAnalyticsDelay", 0.5f)) * 1000f);
+        return Task.Run(async () =>
+        {
+            await Task.Delay(delayMs).ConfigureAwait(false);
+            return status;
+        });
     }
 
     public static void LogEvent(string name) => SdkEventLog.Record(Name, name);
