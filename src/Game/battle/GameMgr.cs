@@ -2,40 +2,41 @@ using Game;
 using Hordeline.Engine;
 
 /// <summary>
-/// The persistent game manager. This part holds only what the foundation calls on it (the profile,
-/// the table lookups, the tuning asset, the bag and the delayed save); the battle work adds the rest.
+/// The persistent game manager: start-up chain, clock and save cycle, the profile operations the
+/// home screens call, and the hero's run statistics. One file per concern.
 /// </summary>
 public partial class GameMgr : UnitySingleton<GameMgr>
 {
+    /// <summary>Not read anywhere.</summary>
+    public bool bUserNetwork;
+    /// <summary>Game-server address for the network client (the "GameServerIP" setting).</summary>
+    public string m_IP = Settings.GetString("GameServerIP", "192.168.1.100");
+    public int m_Port = 8001;
+    /// <summary>Values a new profile starts with.</summary>
+    public int accountLv_test = 1;
+    public int coinCount_test = 5000;
+    public int diamondCount_test;
+    /// <summary>Outside release builds the highest unlocked level is raised to at least this.</summary>
+    public int maxLevel_test = 1;
+    /// <summary>Factor on the time the level clock accumulates.</summary>
+    public float gameTimeSpeed = 1f;
+    /// <summary>Release switch: false lets <see cref="maxLevel_test"/> and <see cref="enterWave"/> act.</summary>
+    public bool isRelease;
+    public int enterOpenLv;
+    /// <summary>Outside release builds, the wave a level starts at.</summary>
+    public int enterWave;
+
     public PlayerInfo playerInfo = new();
     public GameTables gameTables = new();
     public GameDataPtable? gameEditorDatas;
+    public EquipSkillConfig? equipSkillConfig;
 
-    /// <summary>The owned pieces not worn.</summary>
-    public List<EquipmentInfo> equipsList => playerInfo.equipmentList ??= new List<EquipmentInfo>();
+    public GameTables GameTables => gameTables;
+    public GameDataPtable GameEditorDatas => gameEditorDatas ??= new GameDataPtable();
+    public EquipSkillConfig? EquipSkillCfig => equipSkillConfig;
 
-    public void AddEquipsList(EquipmentInfo piece)
-    {
-        if (equipsList.Contains(piece)) Log.Info("获得装备已经在装备中");
-        else equipsList.Add(piece);
-        equipsList.Sort(EquipsListSort);
-    }
-
-    public void RemoveEquipsList(EquipmentInfo piece)
-    {
-        if (!equipsList.Remove(piece)) Log.Info("移除的装备不在背包列表中");
-        equipsList.Sort(EquipsListSort);
-    }
-
-    /// <summary>Bag order: quality, then element, then slot, each from high to low.</summary>
-    public static int EquipsListSort(EquipmentInfo a, EquipmentInfo b)
-    {
-        int c = b.quality.CompareTo(a.quality);
-        if (c != 0) return c;
-        c = b.weaponAttribute.CompareTo(a.weaponAttribute);
-        return c != 0 ? c : b.equipmentType.CompareTo(a.equipmentType);
-    }
-
-    /// <summary>Writes the whole profile 1 s of real time from now (each call writes once).</summary>
-    public void SavePlayerInfo() => DelayDo.Do(() => StringAndCode.WriteIn(playerInfo.ToJson()), 1f);
+    /// <summary>True when this start found no saved profile and made a new one.</summary>
+    public bool isNewPlayer { get; set; }
+    /// <summary>Today's counters, stored under "oneDayStr".</summary>
+    public OneDayData dayData { get; set; } = new();
 }

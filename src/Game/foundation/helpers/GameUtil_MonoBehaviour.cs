@@ -37,13 +37,34 @@ public sealed class GameUtil_MonoBehaviour : UnitySingleton<GameUtil_MonoBehavio
         StartCoroutine(RunTimer(data));
     }
 
+    /// <summary>Stops the timer of <paramref name="key"/> without running its end action.</summary>
+    public void CancelTimer(string key)
+    {
+        if (!timerDataDic.Remove(key, out var data)) return;
+        data.isRun = false;
+        data.endFunc = null;
+    }
+
+    /// <summary>Stops every running timer without running the end actions (a run's boosts end with the run).</summary>
+    public void CancelAllTimers()
+    {
+        foreach (var data in timerDataDic.Values)
+        {
+            data.isRun = false;
+            data.endFunc = null;
+        }
+        timerDataDic.Clear();
+    }
+
     static IEnumerator RunTimer(TimerData data)
     {
         while (data.timer <= data.targetTimer)
         {
+            if (!data.isRun) yield break;
             data.timer += Time.unscaledDeltaTime;
             yield return null;
         }
+        if (!data.isRun) yield break;
         data.timer = 0f;
         data.targetTimer = 0f;
         data.isRun = false;

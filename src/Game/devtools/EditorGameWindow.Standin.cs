@@ -1,0 +1,7 @@
+using Hordeline.Engine;
+
+/// <summary>Stand-in for the battle statistics window until the developer tools land.</summary>
+public partial class EditorGameWindow : Behaviour
+{
+    public float Speed { get; set; }
+}

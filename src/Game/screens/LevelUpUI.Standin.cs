@@ -1,0 +1,2 @@
+/// <summary>Stand-in until the home screens land.</summary>
+public partial class LevelUpUI { }
