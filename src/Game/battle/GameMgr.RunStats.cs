@@ -3,11 +3,11 @@ using Hordeline.Engine;
 // Run statistics of the hero, layer masks and the gates of battle logic.
 public partial class GameMgr
 {
-    public int layerMask_Enemy;
-    public int layerMask_Exp;
-    public int layerMask_Player;
-    public int layerMask_Friend;
-    public int layerMask_Obstacle;
+    public int layerMask_Enemy = LayerMask.Enemy;
+    public int layerMask_Exp = LayerMask.Exp;
+    public int layerMask_Player = LayerMask.Player;
+    public int layerMask_Friend = LayerMask.Friend;
+    public int layerMask_Obstacle = LayerMask.Obstacle;
     /// <summary>Never assigned: drop items live on the default layer.</summary>
     public int layerMask_DropItem;
 
@@ -50,9 +50,23 @@ public partial class GameMgr
     /// <summary>A random enemy in view, else the nearest one.</summary>
     public Transform? GetInScenceEnemyTrans => EnemyCreateManager.Instance?.GetInscenceEnemy() ?? NearEnemyTrans;
     /// <summary>The point enemies chase and skills aim from.</summary>
-    public Transform? PlayerTransform => LevelMgr.InstanceNotAutoCreate?.playerControl?.forwardRoot;
+    public Transform? PlayerTransform
+    {
+        get
+        {
+            var hero = LevelMgr.InstanceNotAutoCreate?.playerControl;
+            return hero ? hero!.forwardRoot : null;
+        }
+    }
     /// <summary>Parent of the skill control objects.</summary>
-    public Transform? PlayerSkillRoot => LevelMgr.InstanceNotAutoCreate?.playerControl?.skillRoot;
+    public Transform? PlayerSkillRoot => HeroPart("skillRoot");
+    // The hero's named anchors, found under its object.
+    static Transform? HeroPart(string name)
+    {
+        var hero = LevelMgr.InstanceNotAutoCreate?.playerControl;
+        return hero ? hero!.transform.Find(name) : null;
+    }
+
     public PlayerType CurrentPlayerType => GameEditorDatas.playerType;
     public OneGameData oneGameData => oneData;
 

@@ -40,7 +40,7 @@ public partial class GameMgr
     }
 
     /// <summary>Stores the attribution layer's install source for the analytics events.</summary>
-    public void SetOnGetUserSource() => SDKPackage.AttributionSDK.onUserSourceGet += source => Const.user_source = source;
+    public void SetOnGetUserSource() => SDKPackage.AttributionListener.onUserSourceGet += source => Const.user_source = source;
 
     /// <summary>The save file's text, or the empty string.</summary>
     public string GetPlayerInfoStr() => StringAndCode.GetD();

@@ -1,2 +1,0 @@
-/// <summary>Stand-in until the screen framework lands.</summary>
-public partial class TipsUI { }
