@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hordeline.Canvas;
 using Hordeline.Engine.Raylib.Audio;
 using Hordeline.Engine.Raylib.Input;
 using Hordeline.Engine.Raylib.Painting;
@@ -180,7 +181,10 @@ public sealed class DesktopHost : IDisposable
                 outline.a *= t.Color.a;
                 Painter.DrawTextOutlined(null, src.text, at, t.PixelSize, t.Color, outline);
             }
+            var canvases = World.Current.FindSystem<CanvasSystem>();
+            canvases?.DrawWorld(Painter);
             GRoot.inst.Draw(Painter);
+            canvases?.DrawScreen(Painter);
             Draw2D?.Invoke(Painter);
         }
         finally { Painter.End(); }

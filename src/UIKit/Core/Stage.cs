@@ -133,7 +133,8 @@ public sealed partial class Stage : EventDispatcher
         _panes.Clear();
         _pressedButtons.Clear();
         _dragPane = null;
-        _blocked = Debugging.DebugGui.IsOverControl(pos);
+        _blocked = Debugging.DebugGui.IsOverControl(pos)
+            || PointerLayers.Current.HeldAbove(UISystem.PointerOrder, new Vector2(pos.X, Screen.height - pos.Y));
         if (_blocked) { _beginTarget = null; return; }
 
         var hit = GRoot.inst.HitTestGlobal(pos);

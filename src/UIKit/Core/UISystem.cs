@@ -14,7 +14,7 @@ internal interface IUITicker
 /// is dispatched early in the frame; tweens, transitions and scrolling advance on real time after
 /// LateUpdate, so they keep running while the time scale is 0. A fresh world has a fresh UI.
 /// </summary>
-public sealed class UISystem : IEngineSystem
+public sealed class UISystem : IEngineSystem, IPointerLayer
 {
     static World? s_world;
     static UISystem? s_current;
@@ -29,7 +29,15 @@ public sealed class UISystem : IEngineSystem
     {
         stage = new Stage();
         root = new GRoot();
+        PointerLayers.Current.Add(this);
     }
+
+    /// <summary>Draw order among the 2-D layers: canvases drawn over the toolkit sit above 0.</summary>
+    public const int PointerOrder = 0;
+    int IPointerLayer.PointerOrder => PointerOrder;
+
+    bool IPointerLayer.HoldsPointer(System.Numerics.Vector2 point) =>
+        root.HitTestGlobal(new System.Numerics.Vector2(point.X, Screen.height - point.Y)) is not null;
 
     /// <summary>The current world's UI, made on first use.</summary>
     public static UISystem Current
