@@ -1,5 +1,6 @@
 using Hordeline.Engine;
 using SDKPackage;
+using SDKPackage.Local;
 
 namespace Game.Tests;
 
@@ -124,5 +125,14 @@ public sealed class SdkHubTests : SdkFixture
         Assert.False(hub.analyticsSDKs[2].isInitFinish);
         host.RunSeconds(0.6f);
         Assert.True(hub.analyticsSDKs[2].isInitFinish);
+    }
+
+    [Fact]
+    public void A_full_events_file_moves_aside_and_recording_goes_on_in_a_new_one()
+    {
+        File.WriteAllText(SdkEventLog.FilePath, new string('x', (int)SdkEventLog.MaxBytes + 1));
+        SdkEventLog.Record("AppAnalytics", "log_in", [new("state", "succeed")]);
+        Assert.Equal("AppAnalytics:log_in(state=\"succeed\")", Assert.Single(Events()).ToString());
+        Assert.True(new FileInfo(Path.ChangeExtension(SdkEventLog.FilePath, ".1.jsonl")).Length > SdkEventLog.MaxBytes);
     }
 }

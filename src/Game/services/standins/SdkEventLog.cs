@@ -12,6 +12,8 @@ namespace SDKPackage.Local;
 public static class SdkEventLog
 {
     public const string FileName = "sdk_events.jsonl";
+    /// <summary>Past this size the file moves aside to "sdk_events.1.jsonl" (replacing the older one), so it never grows without end.</summary>
+    public const long MaxBytes = 4L << 20;
 
     static readonly object s_lock = new();
 
@@ -49,7 +51,10 @@ public static class SdkEventLog
         {
             try
             {
-                using var f = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                var path = FilePath;
+                if (File.Exists(path) && new FileInfo(path).Length > MaxBytes)
+                    File.Move(path, Path.ChangeExtension(path, ".1.jsonl"), overwrite: true);
+                using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 buffer.WriteTo(f);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
