@@ -11,3 +11,9 @@ public partial class BossFightMgr : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 }
+
+public partial class BossFightMgr
+{
+    /// <summary>Starts no fight until boss fights land.</summary>
+    public void BeginFightBoss(int bossId) { }
+}

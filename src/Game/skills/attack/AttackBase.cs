@@ -113,12 +113,3 @@ public abstract class AttackBase : Behaviour
         else Log.Error("没有这个特效类型：" + name + "，请在特效枚举中添加，如果不需要回收请忽略");
     }
 }
-
-/// <summary>A fence: hits only show their number over it.</summary>
-public sealed class Weilan : Behaviour
-{
-    public void Hit(float damage)
-    {
-        if (damage > 0 && GameEvents.onShowDamgeNumber is { } show) show(transform, damage);
-    }
-}

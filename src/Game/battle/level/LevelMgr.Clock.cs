@@ -1,0 +1,100 @@
+using Game;
+using Hordeline.Engine;
+
+// The one-second level clock: rows due, camera steps, the analytics mark and the developer keys.
+public partial class LevelMgr
+{
+    /// <summary>Developer keys (U wins at once, J pulls every gem); off unless the developer setting is on.</summary>
+    public bool devKeys;
+    public const string DevKeysSetting = "devBattleKeys";
+
+    protected override void Update()
+    {
+        var gm = GameMgr.InstanceNotAutoCreate;
+        if (isTimer && !isFightBoss && gm is { IsActiveState: true })
+        {
+            tempTime += Time.deltaTime * gm.gameTimeSpeed;
+            if (tempTime >= 1f)
+            {
+                JudeCreatMonstr();
+                gameTime += 1;
+                GameTimeDot();
+                JudeCreatDamgeObj();
+                JudeChangeCameraSize();
+                // Keep the fraction beyond the second so the clock never drifts behind real play.
+                tempTime -= 1f;
+                GameEvents.onRefreshGameTime?.Invoke(gameTime);
+            }
+        }
+        if (devKeys)
+        {
+            if (Input.GetKeyDown(KeyCode.U)) Customs();
+            if (Input.GetKeyDown(KeyCode.J)) MagentSkill();
+        }
+    }
+
+    /// <summary>Hands the rows due at the current second to the spawner, and checks the time win.</summary>
+    void JudeCreatMonstr()
+    {
+        int t = gameTime;
+        if (levelWaveDatas.Count == 0) return;
+        var gm = GameMgr.Instance;
+        if (t > LastRowTime)
+        {
+            if (!gm.isGameMaxTime) gm.isGameMaxTime = true;
+            if (levelData is { lvType: 0 or 1 } && (EnemyCreateManager.Instance?.curEnemyAmout ?? 0) <= 0)
+            {
+                Customs();
+                return;
+            }
+        }
+        for (int i = 0; i < levelWaveDatas.Count; i++)
+        {
+            var row = levelWaveDatas[i];
+            if (row.refreshTime != t) continue;
+            switch (row.waveType)
+            {
+                case 0 or 1:
+                    if (row.isTips == 1) GameEvents.onBattleTips?.Invoke(0);
+                    if (i == levelWaveDatas.Count - 1 && row.waveType == 1)
+                        enemy_Jy = EnemyCreateManager.Instance?.CreatEnemyeliteBoss(row);
+                    else EnemyCreateManager.Instance?.StartCreateEnemy(row);
+                    break;
+                case 2:
+                    GameEvents.onBattleTips?.Invoke(1);
+                    LevelScreens.OpenBossCome();
+                    int bossId = BossIdOf(row.monsterType);
+                    if (bossId > 0) DelayDo.Do(() => BossFightMgr.Instance?.BeginFightBoss(bossId), 2f);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The boss-table row a boss wave starts; 0 for a number with no boss.</summary>
+    public static int BossIdOf(uint monsterType) => monsterType switch
+    {
+        1001 => 1, 1002 => 4, 1003 => 7, 1004 => 10, 1005 => 16, _ => 0,
+    };
+
+    void JudeChangeCameraSize()
+    {
+        if (level_Camera is not { } cam || CameraControl.InstanceNotAutoCreate is not { } control) return;
+        int t = gameTime;
+        if (t > cam.threeChangeTime) return;
+        if (t == cam.oneChangeTime) control.ChangeOrthographicSize(cam.oneChangeSize, 2f);
+        else if (t == cam.twoChangeTime) control.ChangeOrthographicSize(cam.twoChangeSize, 2f);
+        else if (t == cam.threeChangeTime) control.ChangeOrthographicSize(cam.threeChangeSize, 2f);
+    }
+
+    public void GameTimeDot()
+    {
+        int t = gameTime;
+        if (t % 30 != 0) return;
+        var gm = GameMgr.Instance;
+        int lv = gm.CurLevel;
+        var first = gm.playerInfo.isFirstEnterLv;
+        bool isFirst = first is not null && lv >= 0 && lv < first.Length && first[lv];
+        string name = string.Format(isFirst ? "start_play_level{0}" : "sirst_startplay_level{0}", lv);
+        SDKManager.Instance.SendEvent(name, "time", t);
+    }
+}
