@@ -30,7 +30,7 @@ public sealed class SdkHubTests : SdkFixture
     public void A_new_world_gets_a_new_hub_and_a_clean_attribution_state()
     {
         var first = SDKManager.Instance;
-        AttributionListener.onConversionDataSuccess("{\"af_status\":\"Organic\"}");
+        AttributionListener.OnInstallData("{\"af_status\":\"Organic\"}");
         Assert.True(AttributionListener.hasGotUserSourceData);
         using var next = new TestHost();
         Assert.Null(SDKManager.InstanceNotAutoCreate);
@@ -60,9 +60,9 @@ public sealed class SdkHubTests : SdkFixture
     [Fact]
     public void A_failed_typed_analytics_check_is_logged_and_leaves_that_service_silent()
     {
-        Settings.Override("sdk.eventAnalyticsStatus", (int)SDKPackage.Local.DependencyStatus.UnavailableMissing);
+        Settings.Override("sdk.eventAnalyticsStatus", (int)SDKPackage.Local.DependencyStatus.Missing);
         var hub = SDKManager.Instance;
-        Until(() => Logged("UnavailableMissing"), "the check's error");
+        Until(() => Logged("Missing"), "the check's error");
         hub.SendEvent("first-login");
         Assert.False(hub.analyticsSDKs[0].isInitFinish);
         Assert.Equal(new[] { "AppAnalytics" }, Events("first-login").Select(e => e.sdk));

@@ -29,7 +29,7 @@ public static class AttributionListener
     public static bool hasGotUserSourceData => S.hasGotUserSourceData;
 
     /// <summary>The install data as JSON text. Only the status is logged: the rest identifies the player.</summary>
-    public static void onConversionDataSuccess(string conversionData)
+    public static void OnInstallData(string conversionData)
     {
         Dictionary<string, JsonElement>? data;
         try { data = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(conversionData); }
@@ -49,5 +49,5 @@ public static class AttributionListener
         S.onUserSourceGet?.Invoke(userSource);
     }
 
-    public static void onConversionDataFail(string error) => Log.Info($"didReceiveConversionDataWithError {error}");
+    public static void OnInstallDataFailed(string error) => Log.Info($"didReceiveConversionDataWithError {error}");
 }

@@ -20,9 +20,9 @@ public sealed class AttributionSDK : AnalyticsSDK
         OnInitFinish();
     }
 
-    public override void EventLog(string eventName) => LocalAttribution.sendEvent(eventName, null);
-    public override void EventLog(string eventName, string key, string value) => LocalAttribution.sendEvent(eventName, new() { [key] = value });
-    public override void EventLog(string eventName, string key, int value) => LocalAttribution.sendEvent(eventName, new() { [key] = value.ToString(CultureInfo.CurrentCulture) });
-    public override void EventLog(string eventName, string key, float value) => LocalAttribution.sendEvent(eventName, new() { [key] = value.ToString(CultureInfo.CurrentCulture) });
-    public override void EventLog(string eventName, Dictionary<string, string> dic) => LocalAttribution.sendEvent(eventName, dic);
+    public override void EventLog(string eventName) => LocalAttribution.Event(eventName, null);
+    public override void EventLog(string eventName, string key, string value) => LocalAttribution.Event(eventName, new() { [key] = value });
+    public override void EventLog(string eventName, string key, int value) => LocalAttribution.Event(eventName, new() { [key] = value.ToString(CultureInfo.CurrentCulture) });
+    public override void EventLog(string eventName, string key, float value) => LocalAttribution.Event(eventName, new() { [key] = value.ToString(CultureInfo.CurrentCulture) });
+    public override void EventLog(string eventName, Dictionary<string, string> dic) => LocalAttribution.Event(eventName, dic);
 }

@@ -9,7 +9,7 @@ public sealed class EventAnalyticsSDK : AnalyticsSDK
 {
     public override void Init()
     {
-        LocalTypedAnalytics.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        LocalTypedAnalytics.CheckDependenciesAsync().ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully && t.Result == DependencyStatus.Available) OnInitFinish();
             else Log.Error($"Could not resolve all analytics dependencies: {(t.IsCompletedSuccessfully ? t.Result.ToString() : t.Exception?.GetBaseException().Message)}");

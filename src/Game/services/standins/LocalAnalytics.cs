@@ -3,7 +3,7 @@ using Hordeline.Engine;
 namespace SDKPackage.Local;
 
 /// <summary>Result of the typed analytics service's start-up check.</summary>
-public enum DependencyStatus { Available = 0, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailablePermission, UnavailableUpdaterequired, UnavailableUpdating, UnavailableOther }
+public enum DependencyStatus { Available = 0, Disabled, Missing, UpdateRequired, Other }
 
 /// <summary>Local analytics service with typed parameters: a start-up check on a worker thread, then events to the log file.</summary>
 public static class LocalTypedAnalytics
@@ -14,7 +14,7 @@ public static class LocalTypedAnalytics
     /// The check's answer after "sdk.eventAnalyticsDelay" seconds (0.5 by default), as a real check
     /// takes a moment: "sdk.eventAnalyticsStatus" in the settings, Available by default.
     /// </summary>
-    public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    public static Task<DependencyStatus> CheckDependenciesAsync()
     {
         var status = (DependencyStatus)Settings.Get("sdk.eventAnalyticsStatus", (int)DependencyStatus.Available);
         int delayMs = (int)(Math.Max(0f, Settings.GetFloat("sdk.eventAnalyticsDelay", 0.5f)) * 1000f);

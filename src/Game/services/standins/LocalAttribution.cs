@@ -34,10 +34,10 @@ public sealed class LocalAttribution : UnitySingleton<LocalAttribution>
     {
         yield return new WaitForSecondsRealtime(delay);
         if (string.IsNullOrEmpty(data)) yield break;
-        if (data.StartsWith("error:", StringComparison.Ordinal)) AttributionListener.onConversionDataFail(data[6..]);
-        else AttributionListener.onConversionDataSuccess(data);
+        if (data.StartsWith("error:", StringComparison.Ordinal)) AttributionListener.OnInstallDataFailed(data[6..]);
+        else AttributionListener.OnInstallData(data);
     }
 
-    public static void sendEvent(string name, Dictionary<string, string>? values) =>
+    public static void Event(string name, Dictionary<string, string>? values) =>
         SdkEventLog.Record(Name, name, values?.Select(p => SdkEventLog.P(p.Key, p.Value)));
 }
