@@ -103,7 +103,7 @@ public sealed class SdkHubTests : SdkFixture
         Settings.Override("sdk.attributionConversion", conversion);
         Settings.Override("sdk.attributionDelay", 1.5f);
         Const.user_source = "Invalid";
-        AttributionListener.onUserSourceGet += s => Const.user_source = s;
+        _ = GameMgr.Instance; // installs the game's install-source handler
         var hub = SDKManager.Instance;
         host.RunSeconds(1.4f);
         Assert.False(SDKManager.IsAttributionReady);
