@@ -26,10 +26,17 @@ catch (InvalidOperationException e)
 
 Hordeline.App.GameWiring.Wire(host);
 
-// Until the game's own start-up exists, the demonstration scene shows the back end working.
-DemoScene.Register();
-SceneManager.LoadScene(DemoScene.Name);
-if (options.UiDemo) Hordeline.UIKit.Demo.UiDemo.Open();
-else host.Draw2D += new DemoOverlay().Draw;
+if (options.Demo || options.UiDemo)
+{
+    DemoScene.Register();
+    SceneManager.LoadScene(DemoScene.Name);
+    if (options.UiDemo) Hordeline.UIKit.Demo.UiDemo.Open();
+    else host.Draw2D += new DemoOverlay().Draw;
+}
+else
+{
+    FirstScence.Register();
+    SceneManager.LoadScene(FirstScence.Name);
+}
 host.Run();
 return 0;

@@ -3,7 +3,7 @@ namespace Hordeline.Engine.Raylib.Host;
 /// <summary>The App's command line: flags for tests and CI. Unknown flags are an error with a usage line.</summary>
 public sealed class HostOptions
 {
-    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--ui-demo] [--size WxH] [--no-msaa] [--stats]";
+    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--size WxH] [--no-msaa] [--stats]";
 
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; set; }
@@ -11,6 +11,8 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Persistent data folder (saves, preferences, screenshots).</summary>
     public string? DataDir { get; set; }
+    /// <summary>Open the back end's demonstration scene instead of the game.</summary>
+    public bool Demo { get; set; }
     public bool UiDemo { get; set; }
     /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
     public bool Msaa { get; set; } = true;
@@ -36,6 +38,7 @@ public sealed class HostOptions
                     break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
                 case "--data": o.DataDir = Value(args, ref i, a); break;
+                case "--demo": o.Demo = true; break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--stats": o.Stats = true; break;

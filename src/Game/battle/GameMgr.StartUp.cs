@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Globalization;
 using Game;
 using Hordeline.Engine;
+using Hordeline.UIKit;
 
 // Start-up chain and clock.
 public partial class GameMgr
@@ -17,7 +19,18 @@ public partial class GameMgr
     /// <summary>Start time plus the real seconds since start-up.</summary>
     public DateTime CurrentGameTime => EnterGameTime.AddSeconds(GameTime);
 
+    /// <summary>Experience needed for the next account level.</summary>
     public float playerUpExpCount;
+
+    /// <summary>True once the chain has opened the first screen.</summary>
+    public bool IsStarted { get; private set; }
+    /// <summary>What stopped start-up (file, line, field), or null.</summary>
+    public string? StartUpProblem { get; private set; }
+    /// <summary>What had to be done about an unreadable save, or null.</summary>
+    public string? SaveRecovery { get; private set; }
+
+    /// <summary>Raised once when start-up has ended: started, or stopped by a problem.</summary>
+    public event Action? startUpEnded;
 
     public override void OnInit()
     {
@@ -25,7 +38,11 @@ public partial class GameMgr
         GameEvents.onPickDropItem += OnPickDropItem;
         GameEvents.onBackHome += EndRun;
         GameEvents.onPauseWindowBackHome += EndRun;
-        if (runStartUpOnInit) GetTime.Instance.GetCurrentDateTime(OnGetStartTime);
+        if (runStartUpOnInit)
+        {
+            ShowStartUp(StartUpUI.ModeLoading, "Loading", null);
+            GetTime.Instance.GetCurrentDateTime(OnGetStartTime);
+        }
         SetOnGetUserSource();
     }
 
@@ -45,16 +62,114 @@ public partial class GameMgr
     /// <summary>The save file's text, or the empty string.</summary>
     public string GetPlayerInfoStr() => StringAndCode.GetD();
 
+    TableLoader? m_Loader;
+
+    /// <summary>The tables across frames, then the rest of the chain in one frame.</summary>
     public IEnumerator LoadData()
     {
         yield return LoadTables();
-        yield break;
+        if (m_Loader?.LastError is { } tableError)
+        {
+            StopStartUp("A game table could not be read.", tableError.Message);
+            yield break;
+        }
+        try
+        {
+            if (!PrepareProfileAndData()) yield break;
+        }
+        catch (Exception e) when (e is InvalidDataException or MissingAssetException or UIPackageException)
+        {
+            StopStartUp("Game data could not be read.", e.Message);
+            yield break;
+        }
+        new GameObject("CacheRoot").AddComponent<CacheMgr>();
+        new GameObject("BossFightMgr").AddComponent<BossFightMgr>();
+        InitFGUI();
+        GameStart();
     }
 
     public IEnumerator LoadTables()
     {
-        yield break;
+        m_Loader = TableLoader.ForGameTables();
+        yield return m_Loader.LoadAndCheck();
     }
+
+    // Profile, daily counters, new day, language, tuning assets, starter equipment, talents.
+    bool PrepareProfileAndData()
+    {
+        LoadProfile();
+        dayData = OneDayData.FromJson(Prefs.GetString(OneDayData.PrefsKey, ""));
+        if (!isRelease && playerInfo.maxLevel < maxLevel_test) playerInfo.maxLevel = maxLevel_test;
+        gameTables = new GameTables();
+        if (OneDayData.IsNewDay(playerInfo.lastLoginTime, EnterGameTime))
+        {
+            OnInitNewDayFunc();
+            // Saved at once, or a restart the same day would bring yesterday's counters back.
+            SaveOneDayData();
+        }
+        playerUpExpCount = gameTables.GetPlayerUpLvExpCount(playerInfo.playerLv);
+        playerInfo.lastLoginTime = GameCulture.FormatDateTime(EnterGameTime);
+        (LanguageMgr.Instance ? LanguageMgr.Instance! : new GameObject("LanguageMgr").AddComponent<LanguageMgr>()).OnInit();
+        var problem = LoadTuningAssets();
+        if (problem is not null)
+        {
+            StopStartUp("Game data could not be read.", problem);
+            return false;
+        }
+        if (equipsList.Count == 0)
+        {
+            foreach (var id in GameEditorDatas.equipIdList ?? new List<int>()) AddPlayerEquip(id);
+            SortEquips();
+        }
+        OnInitTalentPropertyData();
+        OnInitPlayerAtkHp();
+        oneData = new OneGameData();
+        SavePlayerInfo();
+        return true;
+    }
+
+    void LoadProfile()
+    {
+        var text = GetPlayerInfoStr();
+        SaveRecovery = StringAndCode.LastRecovery;
+        int talentCount = Table_Talent_info.DatasList.Count + 1;
+        if (!string.IsNullOrEmpty(text))
+        {
+            if (PlayerInfo.TryFromJson(text, talentCount, out var loaded, out var error))
+            {
+                playerInfo = loaded!;
+                isNewPlayer = false;
+                return;
+            }
+            SaveRecovery = "The save could not be read and a new profile was started: " + error;
+        }
+        playerInfo = new PlayerInfo(talentCount)
+        {
+            playerLv = accountLv_test,
+            coin = coinCount_test,
+            diamond = diamondCount_test,
+        };
+        playerInfo.power = MaxPower;
+        isNewPlayer = true;
+    }
+
+    /// <summary>The tuning assets and the hero's base statistics; the first problem found, or null.</summary>
+    string? LoadTuningAssets()
+    {
+        var data = Resources.Require<GameDataPtable>("Data/GameDataPtable");
+        var problem = GameDataRules.Check(data);
+        if (problem is not null) return problem;
+        gameEditorDatas = data;
+        var stats = Resources.Require<PlayerProperty>(BaseStatsAsset);
+        problem = GameDataRules.Check(stats);
+        if (problem is not null) return problem;
+        CurrentPlayerProperty = stats;
+        equipSkillConfig = Resources.FindFile("Data/EquipSkillConfig") is null ? new EquipSkillConfig() : Resources.Require<EquipSkillConfig>("Data/EquipSkillConfig");
+        return null;
+    }
+
+    /// <summary>The asset holding the hero's base statistics.</summary>
+    public const string BaseStatsAsset = "Data/CurrentPlayerProperty";
 
     /// <summary>The new-day reset of the daily counters; adds a login day.</summary>
     public void OnInitNewDayFunc()
@@ -63,20 +178,84 @@ public partial class GameMgr
         playerInfo.loginDay++;
     }
 
-    public void InitFGUI() { }
+    /// <summary>The UI root at the 1080 x 1920 design size, the per-frame screen hooks and the packages kept loaded.</summary>
+    public void InitFGUI()
+    {
+        GRoot.inst.SetContentScaleFactor(1080, 1920, ScreenMatchMode.MatchWidth);
+        if (!GetComponent<UIUpdater>()) gameObject.AddComponent<UIUpdater>();
+        UIMgr.Instance.Init();
+    }
 
-    public void GameStart() { }
+    /// <summary>The end of start-up: layers, login analytics, running state, then the first screen.</summary>
+    public void GameStart()
+    {
+        layerMask_Exp = LayerMask.NameToLayer("Exp");
+        layerMask_Enemy = LayerMask.NameToLayer("Enemy");
+        layerMask_Player = LayerMask.NameToLayer("Player");
+        layerMask_Friend = LayerMask.NameToLayer("Friend");
+        layerMask_Obstacle = LayerMask.NameToLayer("Obstacle");
+        LoginDot();
+        Const.OnInit();
+        ChangeGameState(GameStateType.Running);
+        Application.targetFrameRate = 60;
+        IsStarted = true;
+        GameStartToShowUIOrTutorial();
+        if (SaveRecovery is not null)
+            UIMgr.Instance.PushUI<StartUpUI>(false, StartUpUI.ModeNotice, "Your save had a problem.", SaveRecovery);
+        SDKManager.Instance.Init();
+        SendEventWhenLogin();
+        startUpEnded?.Invoke();
+        // Quiet from here on unless the settings ask for the log; errors still reach the console.
+        Log.Enabled = Settings.GetBool("log.afterStartUp", false);
+    }
 
-    public void LoginDot() { }
+    /// <summary>The login analytics: first login or a returning one, then the profile's balances.</summary>
+    public void LoginDot()
+    {
+        var sdk = SDKManager.Instance;
+        var c = CultureInfo.CurrentCulture;
+        if (isNewPlayer) sdk.SendEvent("first-login");
+        else sdk.SendEvent("log_in", new Dictionary<string, string> { ["state"] = "succeed", ["total_days"] = playerInfo.loginDay.ToString(c) });
+        sdk.SendEvent("init_info", new Dictionary<string, string>
+        {
+            ["lev"] = playerInfo.playerLv.ToString(c),
+            ["coin_type_cash"] = playerInfo.diamond.ToString(c),
+            ["coin_type_energy"] = playerInfo.power.ToString(c),
+            ["coin_type_coin"] = playerInfo.coin.ToString(c),
+            ["level_maxid"] = playerInfo.maxLevel.ToString(c),
+        });
+    }
 
+    /// <summary>The first battle's tutorial for a new player, else the home screen.</summary>
     public void GameStartToShowUIOrTutorial()
     {
         if (TutorialManager.Instance.IsNeed2ShowTutorial()) TutorialManager.Instance.SetupTutorial();
         else UIMgr.Instance.PushUI<HomeUI>(true);
     }
 
-    public async void SendEventWhenLogin()
+    /// <summary>After 1 s, waits for the install source and sends it with a login event; never gives up.</summary>
+    public void SendEventWhenLogin() => StartCoroutine(LoginWhenAttributionReady());
+
+    static IEnumerator LoginWhenAttributionReady()
     {
-        await Task.Yield();
+        yield return new WaitForSecondsRealtime(1f);
+        while (!SDKManager.IsAttributionReady) yield return null;
+        SDKManager.Instance.SendEvent("log_in", "user_source", Const.user_source);
+    }
+
+    void ShowStartUp(int mode, string status, string? detail)
+    {
+        var ui = UIMgr.Instance.FindUI<StartUpUI>();
+        if (ui is null) UIMgr.Instance.PushUI<StartUpUI>(false, mode, status, detail);
+        else ui.Show(mode, status, detail);
+    }
+
+    // A problem stops start-up on a screen that says where it is; nothing is saved over.
+    void StopStartUp(string status, string detail)
+    {
+        StartUpProblem = detail;
+        Log.Error("Start-up stopped: " + detail);
+        ShowStartUp(StartUpUI.ModeProblem, status, detail);
+        startUpEnded?.Invoke();
     }
 }

@@ -1,0 +1,35 @@
+using Hordeline.UIKit;
+
+/// <summary>
+/// The start-up screen: the title with a status line while the game loads; a start-up problem
+/// (a broken table or tuning asset) with its file, line and field; or a notice the player closes
+/// (a save that had to be recovered).
+/// </summary>
+public sealed class StartUpUI : UIBase
+{
+    public const int ModeLoading = 0, ModeProblem = 1, ModeNotice = 2;
+
+    public override string GetPkgPath() => "FGUI/StartUp";
+    public override string GetPkgName() => "StartUp";
+    public override string GetResName() => "StartUpUI";
+
+    /// <summary>Arguments: mode, status line, details.</summary>
+    public override void OnOpen(params object?[] args)
+    {
+        ButtonAddClickEvent("okBtn", CloseUI);
+        int mode = args.Length > 0 && args[0] is int m ? m : ModeLoading;
+        Show(mode, args.Length > 1 ? args[1]?.ToString() : null, args.Length > 2 ? args[2]?.ToString() : null);
+    }
+
+    public void Show(int mode, string? status, string? detail)
+    {
+        if (contentPane?.GetController("mode") is { } c) c.selectedIndex = mode;
+        if (GetChild("status") is { } s) s.text = status ?? "";
+        if (GetChild("detail") is { } d) d.text = detail ?? "";
+    }
+
+    public string Status => GetChild("status")?.text ?? "";
+    public string Detail => GetChild("detail")?.text ?? "";
+
+    public override void OnClose() { }
+}
