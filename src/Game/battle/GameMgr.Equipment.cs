@@ -140,9 +140,9 @@ public partial class GameMgr
         a.addMoveSpeed *= 1f + t.addMoveSpeedRatio;
     }
 
-    public Vector3 GetGlovePos() => HeroPart("gloveTrans")?.position ?? Vector3.Zero;
+    public Vector3 GetGlovePos() => Hero?.gloveTrans?.position ?? Vector3.Zero;
 
-    public Vector3 GetWeapomPos() => HeroPart("weaponTrans")?.position ?? Vector3.Zero;
+    public Vector3 GetWeapomPos() => Hero?.weaponTrans?.position ?? Vector3.Zero;
 
     /// <summary>Ids of the worn pieces: weapon, glove, pendant, breastplate, belt, shoe; 0 for an empty or unworn slot.</summary>
     public string GetEquipIdStr() => EquipString(p => p.equipId);

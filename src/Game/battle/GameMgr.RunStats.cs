@@ -50,21 +50,17 @@ public partial class GameMgr
     /// <summary>A random enemy in view, else the nearest one.</summary>
     public Transform? GetInScenceEnemyTrans => EnemyCreateManager.Instance?.GetInscenceEnemy() ?? NearEnemyTrans;
     /// <summary>The point enemies chase and skills aim from.</summary>
-    public Transform? PlayerTransform
+    public Transform? PlayerTransform => Hero?.forwardRoot;
+    /// <summary>Parent of the skill control objects.</summary>
+    public Transform? PlayerSkillRoot => Hero?.skillRoot;
+    // The live hero, or null outside a battle.
+    static PlayerControl? Hero
     {
         get
         {
             var hero = LevelMgr.InstanceNotAutoCreate?.playerControl;
-            return hero ? hero!.forwardRoot : null;
+            return hero ? hero : null;
         }
-    }
-    /// <summary>Parent of the skill control objects.</summary>
-    public Transform? PlayerSkillRoot => HeroPart("skillRoot");
-    // The hero's named anchors, found under its object.
-    static Transform? HeroPart(string name)
-    {
-        var hero = LevelMgr.InstanceNotAutoCreate?.playerControl;
-        return hero ? hero!.transform.Find(name) : null;
     }
 
     public PlayerType CurrentPlayerType => GameEditorDatas.playerType;
