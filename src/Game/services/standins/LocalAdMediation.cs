@@ -25,7 +25,8 @@ public sealed class RewardedVideoCallbacks
 /// its callbacks come from there), and shows a rewarded video of our own: a countdown on real
 /// time that pays the reward when it runs out and can be closed early without it.
 /// Settings: "sdk.adInitDelay", "sdk.adLoadDelay" (seconds), "sdk.adFill" (false: every load
-/// fails), "sdk.adShowFails" (true: every show fails), "sdk.adVideoSeconds".
+/// fails), "sdk.adShowFails" (true: every show fails), "sdk.adVideoSeconds" (3 by default: screens keep
+/// their own real-time countdowns running under the video, as the revive offer's 9 s does).
 /// </summary>
 public sealed class LocalAdMediation
 {
@@ -106,7 +107,7 @@ public sealed class LocalAdMediation
             return;
         }
         lock (_lock) _loadedUnit = null;
-        showing = RewardVideoScreen.Open(Settings.GetFloat("sdk.adVideoSeconds", 5f),
+        showing = RewardVideoScreen.Open(Settings.GetFloat("sdk.adVideoSeconds", 3f),
             onClick: () => cbs.onClicked?.Invoke(adUnitId, info),
             onReward: () => cbs.onReward?.Invoke(adUnitId, info),
             onClosed: () =>
