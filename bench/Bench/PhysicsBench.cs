@@ -33,6 +33,7 @@ public class PhysicsBench
     public void Setup()
     {
         World.Reset();
+        GameFacts.Register();
         Log.Enabled = false;
         _world = Physics.world;
         var rng = new Random(7);

@@ -1,23 +1,43 @@
+using Hordeline.Canvas;
+using Hordeline.Engine;
 using Hordeline.Engine.Raylib.Host;
 using Hordeline.UIKit;
 
 namespace Hordeline.App;
 
-/// <summary>Connects the game's localisation to the desktop fonts: the game never references raylib.</summary>
-static class GameWiring
+/// <summary>Connects the game and the UI toolkit to the desktop back end: neither references raylib.</summary>
+public static class GameWiring
+{
+    public static void Wire(DesktopHost host)
+    {
+        _ = UISystem.Current; // made before the first frame, not in the middle of one
+        // The UI is the first of the 2-D pass (world canvases under the toolkit, screen canvases over it); overlays added later draw on top.
+        host.Draw2D += p =>
+        {
+            var canvases = World.Current.FindSystem<CanvasSystem>();
+            canvases?.DrawWorld(p);
+            GRoot.inst.Draw(p);
+            canvases?.DrawScreen(p);
+        };
+        FontSupport.Current = new DesktopFontSupport(host);
+        GameSounds.RegisterAll();
+    }
+}
+
+/// <summary>The game's font needs answered by the desktop font registry.</summary>
+public sealed class DesktopFontSupport(DesktopHost host) : IFontSupport
 {
     // Text sizes the screens use most, in window pixels, so a language's glyphs are ready before they show.
     static readonly float[] s_prewarmSizes = { 14f, 20f, 28f, 40f };
 
-    public static void Wire(DesktopHost host)
+    public bool EnsureFont(string fontName, string text)
     {
-        FontSupport.EnsureFont = (font, text) =>
-        {
-            if (!host.Painter.HasGlyphs(font, text)) return false;
-            host.Fonts.Prewarm(font, text, s_prewarmSizes);
-            return true;
-        };
-        FontSupport.SetDefaultFont = font => UIConfig.defaultFont = font;
-        FontSupport.RegisterAlias = (alias, font) => host.Fonts.Alias(alias, font);
+        if (!host.Painter.HasGlyphs(fontName, text)) return false;
+        host.Fonts.Prewarm(fontName, text, s_prewarmSizes);
+        return true;
     }
+
+    public void SetDefaultFont(string fontName) => UIConfig.defaultFont = fontName;
+
+    public void RegisterAlias(string alias, string fontName) => host.Fonts.Alias(alias, fontName);
 }

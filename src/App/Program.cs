@@ -13,6 +13,7 @@ catch (ArgumentException e)
     return 2;
 }
 
+GameFacts.Register();
 using var host = new DesktopHost(options);
 try
 {

@@ -31,8 +31,8 @@ public static class Application
     }
 
     /// <summary>
-    /// The folder for saved files: $HORDELINE_DATA when set, else $XDG_DATA_HOME/Hordeline, else
-    /// ~/.local/share/Hordeline. Created on first use.
+    /// The folder for saved files: $HORDELINE_DATA when set, else $XDG_DATA_HOME/&lt;productName&gt;, else
+    /// ~/.local/share/&lt;productName&gt;. Created on first use.
     /// </summary>
     public static string persistentDataPath
     {
@@ -56,8 +56,26 @@ public static class Application
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(xdg))
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(xdg, "Hordeline");
+        return Path.Combine(xdg, productName);
     }
+
+    public const string DefaultProductName = "Game";
+    static string s_productName = DefaultProductName;
+
+    /// <summary>The game's name: the window title and the data folder's name. The game sets it when it starts.</summary>
+    public static string productName
+    {
+        get => s_productName;
+        set
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(value);
+            if (value == s_productName) return;
+            s_productName = value;
+            if (!s_setSinceHost && !s_hostFolder) s_dataPath = null; // worked out again under the new name
+        }
+    }
+
+    static bool s_hostFolder;
 
     static bool s_setSinceHost;
 
@@ -71,6 +89,7 @@ public static class Application
             !string.Equals(Path.GetFullPath(p), Path.GetFullPath(DefaultDataPath()), StringComparison.Ordinal);
         s_setSinceHost = false;
         if (!keep) s_dataPath = hostFolder;
+        s_hostFolder = true;
     }
 
     internal static void ResetForTests() { QuitRequested = false; quitting = null; }

@@ -5,54 +5,6 @@ namespace Hordeline.Backend.Tests;
 
 public class AudioTests
 {
-    public static TheoryData<string> Names
-    {
-        get
-        {
-            var d = new TheoryData<string>();
-            foreach (var n in SoundBank.EffectNames) d.Add(n);
-            foreach (var n in SoundBank.MusicNames) d.Add(n);
-            return d;
-        }
-    }
-
-    [Theory, MemberData(nameof(Names))]
-    public void Every_sound_is_audible_and_never_clips(string name)
-    {
-        var clip = SoundBank.Make(name);
-        float peak = 0f;
-        double energy = 0;
-        foreach (var s in clip.Samples)
-        {
-            Assert.False(float.IsNaN(s));
-            peak = MathF.Max(peak, MathF.Abs(s));
-            energy += s * s;
-        }
-        Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.01, $"{name} is nearly silent");
-        if (clip.Loop) Assert.InRange(clip.Length, 4f, 15f);
-        else Assert.InRange(clip.Length, 0.02f, 2f);
-    }
-
-    [Fact]
-    public void Sounds_come_out_the_same_every_run()
-    {
-        Assert.Equal(SoundBank.Make("hit").Samples, SoundBank.Make("hit").Samples);
-        Assert.Throws<ArgumentException>(() => SoundBank.Make("nope"));
-    }
-
-    [Fact]
-    public void Envelope_rises_holds_and_falls()
-    {
-        var e = new Envelope(0.1f, 0.1f, 0.5f, 0.2f);
-        Assert.Equal(0f, e.At(0f, 1f));
-        Assert.Equal(1f, e.At(0.1f, 1f), 3);
-        Assert.Equal(0.5f, e.At(0.5f, 1f), 3);
-        Assert.Equal(0.25f, e.At(0.9f, 1f), 3);
-        Assert.Equal(0f, e.At(1f, 1f));
-        Assert.Equal(0f, e.At(-0.1f, 1f));
-    }
-
     [Fact]
     public void Wav_files_hold_the_samples_as_16_bit_pcm()
     {

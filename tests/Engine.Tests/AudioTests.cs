@@ -132,4 +132,16 @@ public class AudioTests
         Assert.Null(AudioClips.Get("no such clip"));
         Assert.Equal(0.5f, clip.length, 4);
     }
+
+    [Fact]
+    public void Envelope_rises_holds_and_falls()
+    {
+        var e = new Envelope(0.1f, 0.1f, 0.5f, 0.2f);
+        Assert.Equal(0f, e.At(0f, 1f));
+        Assert.Equal(1f, e.At(0.1f, 1f), 3);
+        Assert.Equal(0.5f, e.At(0.5f, 1f), 3);
+        Assert.Equal(0.25f, e.At(0.9f, 1f), 3);
+        Assert.Equal(0f, e.At(1f, 1f));
+        Assert.Equal(0f, e.At(-0.1f, 1f));
+    }
 }

@@ -16,7 +16,7 @@ public class PhysicsGridTests
         var all = new List<Collider>();
         for (int i = 0; i < 400; i++)
         {
-            var go = new GameObject("c" + i) { layer = rng.Next(0, 3) == 0 ? LayerMask.Enemy : LayerMask.Default };
+            var go = new GameObject("c" + i) { layer = rng.Next(0, 3) == 0 ? TestLayers.Enemy : LayerMask.Default };
             go.transform.position = new Vector3(R(rng, -30, 30), 0f, R(rng, -30, 30));
             go.transform.rotation = Rotation.Euler(0f, R(rng, 0, 360), 0f);
             Collider c = (i % 4) switch
@@ -45,7 +45,7 @@ public class PhysicsGridTests
                 {
                     case 0: c.gameObject.SetActive(!c.gameObject.activeSelf); break; // pooled away and back
                     case 1: c.enabled = !c.enabled; break;
-                    case 2: c.gameObject.layer = c.gameObject.layer == LayerMask.Enemy ? LayerMask.Default : LayerMask.Enemy; break;
+                    case 2: c.gameObject.layer = c.gameObject.layer == TestLayers.Enemy ? LayerMask.Default : TestLayers.Enemy; break;
                     case 3: c.transform.localScale = Vector3.One * R(rng, 0.5f, 2f); break;
                     default: c.transform.position += new Vector3(R(rng, -3, 3), 0f, R(rng, -3, 3)); break;
                 }
@@ -56,7 +56,7 @@ public class PhysicsGridTests
             {
                 var p = new Vector3(R(rng, -30, 30), 0f, R(rng, -30, 30));
                 float r = R(rng, 0f, 6f);
-                int mask = rng.Next(0, 2) == 0 ? Physics.AllLayers : 1 << LayerMask.Enemy;
+                int mask = rng.Next(0, 2) == 0 ? Physics.AllLayers : 1 << TestLayers.Enemy;
                 var expected = all.Where(c => c.isActiveAndEnabled && (mask & (1 << c.gameObject.layer)) != 0
                         && Geo2D.Overlaps(Shape2D.QueryCircle(new Vector2(p.X, p.Z), r), ShapeOf(c)))
                     .OrderBy(c => c.seq).Select(c => c.name).ToArray();

@@ -60,7 +60,7 @@ public class PhysicsQueryTests
     [Fact]
     public void Layer_names_round_trip_and_unknown_names_are_told_apart()
     {
-        foreach (var name in new[] { "Default", "Exp", "Enemy", "Player", "Friend", "Obstacle", "Ground", "UI" })
+        foreach (var name in new[] { "Default", "Exp", "Enemy", "Player", "Friend", "Obstacle", "UI" })
             Assert.Equal(name, LayerMask.LayerToName(LayerMask.NameToLayer(name)));
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
         Assert.Equal(-1, LayerMask.NameToLayer("Enemies"));

@@ -30,6 +30,23 @@ public class IsolationTests
         Assert.Same(fresh, LanguageMgr.Instance);
     }
 
+    [Theory]
+    [InlineData("Ground", 8)]
+    [InlineData("Obstacle", 9)]
+    [InlineData("Player", 10)]
+    [InlineData("Friend", 11)]
+    [InlineData("Enemy", 12)]
+    [InlineData("Exp", 13)]
+    public void The_game_names_its_layers_for_every_host(string name, int layer)
+    {
+        using var host = new TestHost();
+        Assert.Equal(layer, LayerMask.NameToLayer(name));
+        Assert.Equal(1 << layer, LayerMask.GetMask(name));
+        Assert.Equal(LayerMask.Enemy, LayerMask.NameToLayer("Enemy"));
+        Assert.Equal(1 << LayerMask.Obstacle, host.World.GetSystem<NavSystem>().obstacleLayers);
+        Assert.Equal("Hordeline", Application.productName);
+    }
+
     [Fact]
     public void Saves_under_a_host_stay_in_its_own_folder()
     {

@@ -2,9 +2,22 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+/// <summary>A font support that records what it is asked and draws every font but the ones it lacks.</summary>
+sealed class FakeFonts : IFontSupport
+{
+    public readonly HashSet<string> missing = new();
+    public readonly List<(string, string)> aliases = new();
+    public string? defaultFont;
+
+    public bool EnsureFont(string fontName, string text) => !missing.Contains(fontName);
+    public void SetDefaultFont(string fontName) => defaultFont = fontName;
+    public void RegisterAlias(string alias, string fontName) => aliases.Add((alias, fontName));
+}
+
 public sealed class LanguageTests : IDisposable
 {
     readonly TestHost _host = new();
+    readonly FakeFonts _fonts = new();
     readonly ScratchFolder _dir = new();
 
     public LanguageTests()
@@ -13,13 +26,11 @@ public sealed class LanguageTests : IDisposable
         Fixture.LoadTable<Table_languageSkillInfo>("100@飞刀@飛刀@Flying Knife\n101@伤害+10%@傷害+10%@Damage +10%");
         LanguageMgr.ResetFallbackNotice();
         LanguageMgr.Instance = null;
+        FontSupport.Current = _fonts;
     }
 
     public void Dispose()
     {
-        FontSupport.EnsureFont = null;
-        FontSupport.SetDefaultFont = null;
-        FontSupport.RegisterAlias = null;
         DeviceLanguage.Override = null;
         _dir.Dispose();
         _host.Dispose();
@@ -35,17 +46,13 @@ public sealed class LanguageTests : IDisposable
     [Fact]
     public void A_fresh_install_shows_traditional_chinese_with_the_cjk_font()
     {
-        string? font = null;
-        var aliases = new List<(string, string)>();
-        FontSupport.SetDefaultFont = f => font = f;
-        FontSupport.RegisterAlias = (a, f) => aliases.Add((a, f));
         var m = Make();
         Assert.Equal("開始", m.GetMultiLanguage("start"));
         Assert.Equal("金幣不足", "nogold".GetMultilingual());
         Assert.Equal("飛刀", m.GetSkillMultiLanguage(100));
         Assert.Equal("Flying Knife", m.GetSkillMultiLanguage_English(100));
-        Assert.Equal("AlibabaPuHuiTi", font);
-        Assert.Equal(new[] { ("NEGRITAPRO", "AlibabaPuHuiTi") }, aliases);
+        Assert.Equal("AlibabaPuHuiTi", _fonts.defaultFont);
+        Assert.Equal(new[] { ("NEGRITAPRO", "AlibabaPuHuiTi") }, _fonts.aliases);
     }
 
     [Theory]
@@ -60,6 +67,23 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public void Unwired_font_support_takes_every_language_as_drawable_and_says_so_once()
+    {
+        FontSupport.Current = null!;
+        var warnings = new List<string>();
+        void Keep(string text, string stack, LogKind kind) { if (kind == LogKind.Warning && text.StartsWith("FontSupport.")) warnings.Add(text); }
+        Log.MessageLogged += Keep;
+        try
+        {
+            Assert.False(FontSupport.IsWired);
+            Assert.Equal("開始", Make().GetMultiLanguage("start"));
+            Make();
+        }
+        finally { Log.MessageLogged -= Keep; }
+        Assert.Equal(new[] { "EnsureFont", "SetDefaultFont", "RegisterAlias" }, warnings.Select(w => w[12..w.IndexOf(':')]));
+    }
+
+    [Fact]
     public void Missing_keys_fall_back_to_the_key()
     {
         var m = Make();
@@ -71,10 +95,7 @@ public sealed class LanguageTests : IDisposable
     [Fact]
     public void Without_a_font_for_the_glyphs_english_is_shown_and_logged_once()
     {
-        string? font = null;
-        var asked = new List<string>();
-        FontSupport.EnsureFont = (name, text) => { asked.Add(name); return name != "AlibabaPuHuiTi"; };
-        FontSupport.SetDefaultFont = f => font = f;
+        _fonts.missing.Add("AlibabaPuHuiTi");
         int warnings = 0;
         void Count(string text, string stack, LogKind kind) { if (text.Contains("glyphs")) warnings++; }
         Log.MessageLogged += Count;
@@ -85,7 +106,7 @@ public sealed class LanguageTests : IDisposable
             Assert.Equal("Flying Knife", m.GetSkillMultiLanguage(100));
             Assert.Equal(LanguageType.English, m.DisplayLanguage);
             Assert.Equal(LanguageType.Chinese_Traditional, m.curLanguage);
-            Assert.Equal("NEGRITAPRO", font);
+            Assert.Equal("NEGRITAPRO", _fonts.defaultFont);
             m.OnInit();
         }
         finally { Log.MessageLogged -= Count; }

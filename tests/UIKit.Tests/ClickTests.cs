@@ -26,6 +26,17 @@ public class ClickTests : UiFixture
 
     GComponent Open() => Show(UIPackage.CreateObject("B", "Main")!.asCom!).contentPane!;
 
+    [Fact]
+    public void Package_strings_replace_child_texts_and_a_malformed_source_names_its_line()
+    {
+        UIPackage.SetStringsSource("""<?xml version="1.0" encoding="utf-8"?><resources><string name="Btn-title">開始</string></resources>""");
+        Assert.Equal("開始", Open().GetChild("tab")!.asButton!.GetChild("title")!.text);
+
+        var e = Assert.Throws<UIPackageException>(() => UIPackage.SetStringsSource("<resources>\n<string name=\"a\">x</resources>"));
+        Assert.Contains("line 2", e.Message);
+        Assert.Equal("開始", Open().GetChild("tab")!.asButton!.GetChild("title")!.text);   // the old strings stay
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -26,6 +26,29 @@ public class TransitionTests : UiFixture
         """);
     }
 
+    sealed class Boom : Exception { }
+
+    public static TheoryData<string> ThrowingCallbacks => new() { "tween update", "tween complete", "transition complete", "debug gui" };
+
+    [Theory]
+    [MemberData(nameof(ThrowingCallbacks))]
+    public void A_throwing_ui_callback_fails_a_rethrowing_host(string where)
+    {
+        var main = Show(UIPackage.CreateObject("T", "Main")!.asCom!).contentPane!;
+        switch (where)
+        {
+            case "tween update": GTween.To(0f, 1f, 0.5f).OnUpdate(_ => throw new Boom()); break;
+            case "tween complete": GTween.To(0f, 1f, 0.05f).OnComplete(() => throw new Boom()); break;
+            case "transition complete": main.GetTransition("star")!.Play(() => throw new Boom()); break;
+            default: Debugging.DebugGui.Register(() => throw new Boom()); break;
+        }
+        Assert.Throws<Boom>(() =>
+        {
+            host.RunSeconds(1f);
+            Debugging.DebugGui.Render(painter);
+        });
+    }
+
     [Fact]
     public void A_transition_runs_on_real_time_while_the_game_is_paused()
     {

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Hordeline.Canvas;
 using Hordeline.Engine.Raylib.Audio;
 using Hordeline.Engine.Raylib.Input;
 using Hordeline.Engine.Raylib.Painting;
 using Hordeline.Engine.Raylib.Rendering;
 using Hordeline.Engine.Raylib.Text;
-using Hordeline.UIKit;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -15,8 +13,8 @@ namespace Hordeline.Engine.Raylib.Host;
 /// The desktop host: a portrait window with the game's 9:16 viewport letterboxed inside it, frames
 /// driven with real time, and per frame: window size → <see cref="Screen"/>, input → <see cref="InputFeed"/>,
 /// <see cref="EngineHost.Step(float, Action?)"/> drawing the 3-D pass, world texts and the 2-D pass
-/// (the UI toolkit's <see cref="GRoot"/>, then <see cref="Draw2D"/> overlays), audio, new glyphs,
-/// screenshots. The UI reads pointer and keys from the engine's input itself. Closing the window, or
+/// (<see cref="Draw2D"/>: the UI pass the program wires, then overlays), audio, new glyphs,
+/// screenshots. Closing the window, or
 /// <see cref="Application.Quit"/>, runs the quit notice and shuts down cleanly.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -36,8 +34,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
-    /// <summary>The 2-D pass after world texts and the UI: whatever is drawn on top of everything.</summary>
+    /// <summary>The 2-D pass after world texts, in the order handlers were added: the UI first, then overlays.</summary>
     public event Action<RaylibPainter>? Draw2D;
+
+    /// <summary>Handlers of <see cref="Draw2D"/> (the program's wiring is checked against it).</summary>
+    public int Draw2DHandlerCount => Draw2D?.GetInvocationList().Length ?? 0;
 
     /// <summary>Runs after each frame with the seconds it took (benchmarks, diagnostics).</summary>
     public event Action<DesktopHost, double>? FrameDone;
@@ -72,7 +73,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (LimitFrameRate) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.WindowWidth, _options.WindowHeight, "Hordeline");
+        RL.InitWindow(_options.WindowWidth, _options.WindowHeight, Application.productName);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
@@ -80,14 +81,11 @@ public sealed class DesktopHost : IDisposable
 
         MainThread.Install();
         UpdateViewport();
-        _ = UISystem.Current; // made before the first frame, not in the middle of one
         Sprites = new Sprites();
         Scene = new SceneRenderer(Sprites);
         Fonts = FontRegistry.FromSystem();
         Painter = new RaylibPainter(Fonts);
         Audio = new RaylibAudio();
-        foreach (var clip in SoundBank.All())
-            AudioClips.Register(new AudioClip(clip.Name, clip.Samples, 1, clip.SampleRate));
     }
 
     /// <summary>Runs frames until the window closes, <see cref="Application.Quit"/> is called or the frame limit is reached.</summary>
@@ -181,10 +179,6 @@ public sealed class DesktopHost : IDisposable
                 outline.a *= t.Color.a;
                 Painter.DrawTextOutlined(null, src.text, at, t.PixelSize, t.Color, outline);
             }
-            var canvases = World.Current.FindSystem<CanvasSystem>();
-            canvases?.DrawWorld(Painter);
-            GRoot.inst.Draw(Painter);
-            canvases?.DrawScreen(Painter);
             Draw2D?.Invoke(Painter);
         }
         finally { Painter.End(); }

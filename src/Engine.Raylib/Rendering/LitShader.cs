@@ -66,6 +66,7 @@ internal static class LitShader
         uniform vec3 ambientGround;
         uniform vec3 cameraPos;
         uniform vec4 rimColor;      // rgb, strength
+        uniform vec4 lookRims[4];   // the game's looks 2.., rgb and strength
 
         out vec4 finalColor;
 
@@ -91,7 +92,7 @@ internal static class LitShader
         {
             float hit = clamp(fragParams.x, 0.0, 1.0);
             float fade = fragParams.y;
-            float mode = fragEmissive.w;   // 0 lit, 1 unlit, 2 elite
+            float mode = fragEmissive.w;   // 0 lit, 1 unlit, 2.. the game's looks
             float edge = 0.0;
         #ifdef DISSOLVE
             if (fade < 0.999)
@@ -120,7 +121,11 @@ internal static class LitShader
                 vec3 V = normalize(cameraPos - fragWorld);
                 float rim = pow(1.0 - clamp(dot(N, V), 0.0, 1.0), 3.0);
                 vec3 rimC = rimColor.rgb * rimColor.a;
-                if (mode > 1.5) rimC = vec3(1.0, 0.8, 0.25) * 1.2;
+                if (mode > 1.5)
+                {
+                    vec4 look = lookRims[clamp(int(mode + 0.5) - 2, 0, 3)];
+                    rimC = look.rgb * look.a;
+                }
                 color = base * (ambient + lightColor * diffuse) + rimC * rim * (0.35 + 0.65 * max(ndl, 0.0));
             }
             color += fragEmissive.rgb;

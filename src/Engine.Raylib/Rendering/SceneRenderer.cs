@@ -64,7 +64,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     sealed class LitProgram
     {
         public readonly Shader Shader;
-        readonly int _viewProj, _lightDir, _lightColor, _sky, _ground, _camera, _rim;
+        readonly int _viewProj, _lightDir, _lightColor, _sky, _ground, _camera, _rim, _lookRims;
 
         public LitProgram(bool dissolve)
         {
@@ -78,6 +78,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _ground = RL.GetShaderLocation(Shader, "ambientGround");
             _camera = RL.GetShaderLocation(Shader, "cameraPos");
             _rim = RL.GetShaderLocation(Shader, "rimColor");
+            _lookRims = RL.GetShaderLocation(Shader, "lookRims");
         }
 
         /// <summary>Enables the program and sets the camera and light.</summary>
@@ -94,6 +95,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             SetVec3(_ground, new Vector3(amb.r, amb.g, amb.b) * 0.55f);
             SetVec3(_camera, camPos);
             Rlgl.SetUniform(_rim, &rim, (int)ShaderUniformDataType.Vec4, 1);
+            var looks = stackalloc Vector4[RenderLooks.MaxLooks];
+            for (int i = 0; i < RenderLooks.MaxLooks; i++)
+            {
+                var c = RenderLooks.RimOf(i);
+                looks[i] = new Vector4(c.r, c.g, c.b, c.a);
+            }
+            Rlgl.SetUniform(_lookRims, looks, (int)ShaderUniformDataType.Vec4, RenderLooks.MaxLooks);
         }
 
         static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
@@ -315,12 +323,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         ? cam.pixelHeight / (2f * MathF.Max(1e-4f, cam.orthographicSize))
         : cam.pixelHeight / (2f * MathF.Tan(Math.Clamp(cam.fieldOfView, 1e-3f, 179f) * MathUtil.Deg2Rad * 0.5f));
 
-    static Look LookOf(string? shader) => shader switch
+    static Look LookOf(string? shader)
     {
-        "Unlit" => Look.Unlit,
-        "Elite" => Look.Elite,
-        _ => Look.Lit,
-    };
+        if (shader is "Unlit") return Look.Unlit;
+        int i = RenderLooks.IndexOf(shader);
+        return i < 0 ? Look.Lit : Look.FirstRegistered + i;
+    }
 
     // One soft shadow per object tree: the union of its casting meshes' footprints.
     void AddShadow(MeshRenderer mr, in Matrix4x4 model, Vector3 centre)

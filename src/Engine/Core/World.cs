@@ -193,7 +193,11 @@ public sealed class World
         }
     }
 
-    internal void ReportException(Exception e, EngineObject? context)
+    /// <summary>
+    /// The one path for an exception thrown by a callback (game, UI, tween, routine): logged, or
+    /// rethrown when <see cref="RethrowExceptions"/> is set, so a test fails on it.
+    /// </summary>
+    public void ReportException(Exception e, EngineObject? context = null)
     {
         if (RethrowExceptions) ExceptionDispatchInfo.Capture(e).Throw();
         Log.Exception(e);

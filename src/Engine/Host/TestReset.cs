@@ -28,6 +28,8 @@ public static class TestReset
             Network.Override = null;
             HttpRequest.DefaultTransport = null!;
             LayerMask.ResetForTests();
+            NavSystem.defaultObstacleLayers = 0;
+            Application.productName = Application.DefaultProductName;
         });
     }
 

@@ -16,8 +16,11 @@ public sealed class NavSystem : IEngineSystem
     internal readonly List<NavObstacle> obstacles = new();
     readonly NavPathfinder _finder = new();
 
+    /// <summary>The obstacle layers new worlds' navigation starts with; the game sets it when it starts.</summary>
+    public static int defaultObstacleLayers;
+
     /// <summary>Layers whose (non-trigger) colliders block agents.</summary>
-    public int obstacleLayers = 1 << LayerMask.Obstacle;
+    public int obstacleLayers = defaultObstacleLayers;
     /// <summary>Cell side of the detour search grid.</summary>
     public float pathCellSize = 0.5f;
     /// <summary>Detour searches allowed per frame; agents over budget keep their old path and try the next frame.</summary>

@@ -1,13 +1,16 @@
 namespace Hordeline.Engine;
 
 /// <summary>
-/// A set of layers as bits (layer n is bit 1 &lt;&lt; n), with the layer names. Fixed layers:
-/// 0 "Default", 2 "Ignore Raycast", 5 "UI", 8 "Ground", 9 "Obstacle", 10 "Player", 11 "Friend",
-/// 12 "Enemy", 13 "Exp". The game may name free layers with <see cref="SetLayerName"/>.
+/// A set of layers as bits (layer n is bit 1 &lt;&lt; n), with the layer names. The engine names
+/// only 0 "Default", 2 "Ignore Raycast" and 5 "UI"; the game names its own layers (8..31) with
+/// <see cref="SetLayerName"/> when it starts.
 /// </summary>
 public struct LayerMask
 {
-    public const int Default = 0, IgnoreRaycast = 2, UI = 5, Ground = 8, Obstacle = 9, Player = 10, Friend = 11, Enemy = 12, Exp = 13;
+    public const int Default = 0, IgnoreRaycast = 2, UI = 5;
+
+    /// <summary>The first layer the game may name.</summary>
+    public const int FirstFree = 8;
 
     static readonly string[] s_names = MakeNames();
 
@@ -18,12 +21,6 @@ public struct LayerMask
         n[Default] = "Default";
         n[IgnoreRaycast] = "Ignore Raycast";
         n[UI] = "UI";
-        n[Ground] = "Ground";
-        n[Obstacle] = "Obstacle";
-        n[Player] = "Player";
-        n[Friend] = "Friend";
-        n[Enemy] = "Enemy";
-        n[Exp] = "Exp";
         return n;
     }
 
@@ -60,11 +57,10 @@ public struct LayerMask
         return mask;
     }
 
-    /// <summary>Names a free layer (8..31 that has no fixed name). Renaming a fixed layer is refused.</summary>
+    /// <summary>Names a game layer (8..31); naming it again with the same name does nothing. One name, one layer.</summary>
     public static void SetLayerName(int layer, string layerName)
     {
-        if (layer < 8 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "only layers 8..31 can be named");
-        if (layer <= Exp && s_names[layer] != layerName) throw new InvalidOperationException($"layer {layer} is the fixed layer \"{s_names[layer]}\"");
+        if (layer < FirstFree || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "only layers 8..31 can be named");
         int existing = NameToLayer(layerName);
         if (existing >= 0 && existing != layer) throw new InvalidOperationException($"the name \"{layerName}\" is already layer {existing}");
         s_names[layer] = layerName ?? "";

@@ -115,16 +115,19 @@ public static class Resources
             if (_queue.Count == 0) return;
             _running.AddRange(_queue);
             _queue.Clear();
+            Exception? first = null;
             try
             {
-                // One failing load must not strand the others of its batch.
+                // One failing load must not strand the others of its batch: the first failure is reported after them.
                 foreach (var a in _running)
                 {
                     try { a(); }
+                    catch (Exception e) when (first is null) { first = e; }
                     catch (Exception e) { Log.Exception(e); }
                 }
             }
             finally { _running.Clear(); }
+            if (first is not null) World.Current.ReportException(first);
         }
     }
 }

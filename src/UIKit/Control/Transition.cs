@@ -218,7 +218,7 @@ public sealed class Transition : IUITicker
     static void Invoke(Action? cb)
     {
         if (cb is null) return;
-        try { cb(); } catch (Exception e) { Log.Exception(e); }
+        try { cb(); } catch (Exception e) { World.Current.ReportException(e); }
     }
 
     void StopTicking()

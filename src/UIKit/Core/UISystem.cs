@@ -75,7 +75,7 @@ public sealed class UISystem : IEngineSystem, IPointerLayer
                 var t = _tickers[i];
                 if (t is null) continue;
                 try { t.Tick(dtReal, dtScaled); }
-                catch (Exception e) { Log.Exception(e); }
+                catch (Exception e) { World.Current.ReportException(e); }
             }
         }
         finally { _tickDepth--; }

@@ -92,7 +92,7 @@ public static class DebugGui
             for (int i = 0; i < s_clients.Count; i++)
             {
                 try { s_clients[i](); }
-                catch (Exception e) { Log.Exception(e); }
+                catch (Exception e) { World.Current.ReportException(e); }
             }
         }
         finally

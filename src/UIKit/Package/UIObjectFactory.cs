@@ -74,6 +74,7 @@ public static class UIObjectFactory
             c.packageItem = item;
             c.name = item.name;
             Construct(c, def, item.owner);
+            ApplyStrings(c, item.name);
             return c;
         }
         finally { s_depth--; }
@@ -119,6 +120,16 @@ public static class UIObjectFactory
         foreach (var td in def.transitions) c.AddTransition(new Transition(c, td));
         c.ConstructExtension(def);
         c.ApplyAllControllers();
+    }
+
+    static void ApplyStrings(GComponent c, string component)
+    {
+        if (PackageStrings.Count == 0) return;
+        for (int i = 0; i < c.numChildren; i++)
+        {
+            var child = c.GetChildAt(i);
+            if (PackageStrings.Find(component, child.name) is { } text) child.text = text;
+        }
     }
 
     static void SetupGear(GComponent owner, GObject o, GearDef g)

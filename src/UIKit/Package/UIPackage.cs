@@ -114,6 +114,12 @@ public sealed class UIPackage
         s_reportedMissing.Clear();
     }
 
+    /// <summary>
+    /// Sets the translated texts of package children from XML: &lt;string name="Component-child"&gt;
+    /// entries, applied as components are created. A malformed source is refused with its line.
+    /// </summary>
+    public static void SetStringsSource(string xml) => PackageStrings.Load(xml);
+
     public static void RemovePackage(string name) => s_byName.Remove(name);
 
     public static string GetItemURL(string pkgName, string resName) => "ui://" + pkgName + "/" + resName;

@@ -162,7 +162,7 @@ public sealed class GTweener
     void CallComplete()
     {
         try { _onComplete?.Invoke(); _onComplete1?.Invoke(this); }
-        catch (Exception ex) { Log.Exception(ex); }
+        catch (Exception ex) { World.Current.ReportException(ex, _target as Hordeline.Engine.EngineObject); }
     }
 }
 
@@ -262,7 +262,7 @@ internal sealed class TweenManager
             var t = _active[i];
             if (t._killed) continue;
             try { t.Step(dtReal, dtScaled); }
-            catch (Exception e) { t._killed = true; Log.Exception(e); }
+            catch (Exception e) { t._killed = true; World.Current.ReportException(e); }
         }
         int w = 0;
         for (int i = 0; i < _active.Count; i++)

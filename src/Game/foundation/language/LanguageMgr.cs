@@ -74,7 +74,8 @@ public sealed class LanguageMgr : Behaviour
     {
         var wanted = curLanguage;
         DisplayLanguage = wanted;
-        if (wanted != LanguageType.English && FontSupport.EnsureFont is { } ensure && !ensure(CjkFont, AllText(wanted)))
+        var fonts = FontSupport.Current;
+        if (wanted != LanguageType.English && !fonts.EnsureFont(CjkFont, AllText(wanted)))
         {
             if (!s_fallbackLogged)
             {
@@ -85,16 +86,16 @@ public sealed class LanguageMgr : Behaviour
         }
         if (DisplayLanguage == LanguageType.English)
         {
-            FontSupport.EnsureFont?.Invoke(LatinFont, AllText(LanguageType.English));
-            FontSupport.SetDefaultFont?.Invoke(LatinFont);
+            fonts.EnsureFont(LatinFont, AllText(LanguageType.English));
+            fonts.SetDefaultFont(LatinFont);
         }
         else
         {
-            FontSupport.SetDefaultFont?.Invoke(CjkFont);
-            FontSupport.RegisterAlias?.Invoke(LatinFont, CjkFont);
+            fonts.SetDefaultFont(CjkFont);
+            fonts.RegisterAlias(LatinFont, CjkFont);
         }
         var strings = Resources.Load<TextAsset>("Fonts/" + DisplayLanguage);
-        if (strings is not null) FontSupport.SetPackageStrings?.Invoke(strings.text);
+        if (strings is not null) Hordeline.UIKit.UIPackage.SetStringsSource(strings.text);
     }
 
     public string GetMultiLanguage(string key)

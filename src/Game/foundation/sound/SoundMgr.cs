@@ -9,7 +9,7 @@ public sealed class SoundMgr : Behaviour
     public const string BgmKey = "Audio_BG_ON";
     public const string SoundKey = "Audio_Sound_ON";
 
-    /// <summary>Clip names the back end synthesises; the first two are the music.</summary>
+    /// <summary>Clip names of <see cref="GameSounds"/>; the first two are the music.</summary>
     public static class Clips
     {
         public const string MusicNormal = "music_home";
@@ -141,6 +141,7 @@ public sealed class SoundMgr : Behaviour
     /// </summary>
     public static SoundMgr CreateFromRegisteredClips(string name = "SoundMgr")
     {
+        GameSounds.RegisterAll();
         var go = new GameObject(name);
         go.SetActive(false);
         var mgr = go.AddComponent<SoundMgr>();

@@ -1,4 +1,4 @@
-namespace Hordeline.Engine.Raylib.Audio;
+using Hordeline.Engine;
 
 /// <summary>A clip the synth made: mono samples at a rate; music loops.</summary>
 public sealed record SynthClip(string Name, float[] Samples, int SampleRate, bool Loop)
@@ -11,8 +11,20 @@ public sealed record SynthClip(string Name, float[] Samples, int SampleRate, boo
 /// switch ask for: short UI and battle effects, pick-up chimes, the level-up sting, the boss horn,
 /// and a calm home loop and a driving battle loop.
 /// </summary>
-public static class SoundBank
+public static class GameSounds
 {
+    /// <summary>Makes every sound once per process and registers it by name; later calls do nothing.</summary>
+    public static void RegisterAll()
+    {
+        lock (s_lock)
+        {
+            if (AudioClips.Exists(MusicNames[^1])) return;
+            foreach (var c in All()) AudioClips.Register(new AudioClip(c.Name, c.Samples, 1, c.SampleRate));
+        }
+    }
+
+    static readonly object s_lock = new();
+
     public static readonly string[] EffectNames =
         { "ui_blip", "click", "hit", "enemy_die", "coin", "gem", "level_up", "boss_warning", "spin" };
     public static readonly string[] MusicNames = { "music_home", "music_battle" };

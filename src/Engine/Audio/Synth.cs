@@ -1,4 +1,4 @@
-namespace Hordeline.Engine.Raylib.Audio;
+namespace Hordeline.Engine;
 
 public enum Waveform { Sine, Square, Saw, Triangle, Noise }
 

@@ -1,0 +1,25 @@
+using Hordeline.App;
+using Hordeline.Engine;
+using Hordeline.Engine.Raylib.Host;
+using Hordeline.UIKit;
+
+namespace Hordeline.Backend.Tests;
+
+public class WiringTests
+{
+    [Fact]
+    public void The_program_wires_fonts_sounds_and_the_ui_pass()
+    {
+        using var host = new TestHost();
+        using var desktop = new DesktopHost(HostOptions.Parse(Array.Empty<string>()));
+        Assert.False(FontSupport.IsWired);
+
+        GameWiring.Wire(desktop);
+
+        Assert.IsType<DesktopFontSupport>(FontSupport.Current);
+        FontSupport.Current.SetDefaultFont("NEGRITAPRO");
+        Assert.Equal("NEGRITAPRO", UIConfig.defaultFont);
+        Assert.True(AudioClips.Exists(SoundMgr.Clips.MusicNormal));
+        Assert.Equal(1, desktop.Draw2DHandlerCount);
+    }
+}
