@@ -135,4 +135,24 @@ public sealed class SdkHubTests : SdkFixture
         Assert.Equal("AppAnalytics:log_in(state=\"succeed\")", Assert.Single(Events()).ToString());
         Assert.True(new FileInfo(Path.ChangeExtension(SdkEventLog.FilePath, ".1.jsonl")).Length > SdkEventLog.MaxBytes);
     }
+
+    [Theory]
+    [InlineData("{\"af_status\":\"Organic\"}", "\"Organic\"")]
+    [InlineData("", null)]
+    public void The_login_event_waits_for_the_install_source_and_then_goes_out_once(string conversion, string? sent)
+    {
+        Settings.Override("sdk.attributionConversion", conversion);
+        Settings.Override("sdk.attributionDelay", 1.5f);
+        var gm = GameMgr.Instance;
+        _ = SDKManager.Instance;
+        gm.SendEventWhenLogin();
+        host.RunSeconds(1.4f);
+        Assert.Empty(Events("log_in"));
+        host.RunSeconds(30f);
+        var logins = Events("log_in");
+        if (sent is null) { Assert.Empty(logins); return; }
+        Assert.All(logins, e => Assert.Equal(sent, e.p["user_source"]));
+        Assert.Contains(logins, e => e.sdk == "AppAnalytics");
+        Assert.Equal(logins.Count, logins.Select(e => e.sdk).Distinct().Count());
+    }
 }

@@ -38,6 +38,8 @@ public static class LocalTextAnalytics
 
     static volatile bool s_started;
 
+    static LocalTextAnalytics() => TestReset.Register(() => { s_started = false; logEnabled = true; });
+
     public static bool logEnabled { get; private set; } = true;
 
     public static void Start(string appKey, string channel)
@@ -59,6 +61,8 @@ public static class LocalTextAnalytics
 public static class LocalSocial
 {
     public static bool IsInitialized { get; private set; }
+
+    static LocalSocial() => TestReset.Register(() => IsInitialized = false);
 
     public static void Init(Action? onInitComplete)
     {
