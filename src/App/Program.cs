@@ -27,7 +27,13 @@ catch (InvalidOperationException e)
 
 Hordeline.App.GameWiring.Wire(host);
 
-if (options.Demo || options.UiDemo)
+if (options.BattleDemoLevel > 0)
+{
+    BattleDemo.level = options.BattleDemoLevel;
+    BattleDemo.Register();
+    SceneManager.LoadScene(BattleDemo.SceneName);
+}
+else if (options.Demo || options.UiDemo)
 {
     DemoScene.Register();
     SceneManager.LoadScene(DemoScene.Name);

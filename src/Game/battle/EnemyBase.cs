@@ -180,7 +180,7 @@ public class EnemyBase : Behaviour
     /// <summary>Pushes the enemy straight away from the hero's aim point.</summary>
     public virtual void EnemyRepel(float repelDis)
     {
-        var aim = GameMgr.InstanceNotAutoCreate?.PlayerTransform;
+        var aim = BattleHero.Aim;
         if (aim is null) return;
         var d = aim.position - transform.position;
         float len = d.Length();

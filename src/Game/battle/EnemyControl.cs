@@ -69,7 +69,7 @@ public sealed partial class EnemyControl : EnemyBase
         if (enemyTran is not null) enemyTran.localScale = Vector3.One;
         if (BodyCollider is { } box) box.enabled = true;
         if (behaviorStateDic.Count == 0) CreateStates();
-        target = LevelMgr.InstanceNotAutoCreate?.playerControl?.forwardRoot ?? GameMgr.InstanceNotAutoCreate?.PlayerTransform;
+        target = BattleHero.Aim;
         if (enemyTran is not null)
         {
             enemyTran.localPosition = enemyProperty.isFly ? flyVec : Vector3.Zero;

@@ -56,11 +56,10 @@ public sealed partial class EnemyCreateManager : Behaviour
     static bool IsMaxTime => Gm?.isGameMaxTime ?? false;
 
     /// <summary>The hero's aim point.</summary>
-    static Vector3 HeroPos => Gm?.PlayerTransform?.position ?? Vector3.Zero;
+    static Vector3 HeroPos => BattleHero.Aim?.position ?? Vector3.Zero;
 
     /// <summary>The hero controller's own position.</summary>
-    static Vector3 HeroControllerPos =>
-        LevelMgr.InstanceNotAutoCreate?.playerControl is { } pc && pc ? pc.transform.position : HeroPos;
+    static Vector3 HeroControllerPos => BattleHero.Controller?.position ?? Vector3.Zero;
 
     static CameraControl? Cam => CameraControl.InstanceNotAutoCreate;
     static Vector3 MinXY => Cam?.MinXY ?? new Vector3(-20f, 0f, -30f);

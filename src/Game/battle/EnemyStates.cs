@@ -136,7 +136,7 @@ public sealed class MoveState : EnemyStateBase
                 break;
         }
         liveTimer += dt;
-        if (liveTimer > StrayAge && gm.PlayerTransform is { } hero && !gm.isGameMaxTime &&
+        if (liveTimer > StrayAge && BattleHero.Aim is { } hero && !gm.isGameMaxTime &&
             Vector3.DistanceSquared(tf.position, hero.position) > StrayDistanceSqr)
         {
             LeavePlay(ec.isRecycle);
