@@ -4,17 +4,25 @@
 /// </summary>
 public static class LevelScreens
 {
-    public static void OpenBattle() { }
-    public static void CloseBattle() { }
-    public static void OpenBossCome() { }
-    public static void OpenRevive() { }
+    public static void OpenBattle() => UIMgr.Instance.PushUI<BattleUI>(true);
+    public static void CloseBattle() => UIMgr.Instance.CloseUI<BattleUI>();
+    public static void OpenBossCome() => UIMgr.Instance.PushUI<BossComeUI>(false);
+    public static void OpenRevive() => UIMgr.Instance.PushUI<ReviveUI>(false);
+
     /// <summary>The result screen: 1 won or 0 lost, and the seconds to show.</summary>
-    public static void OpenResult(int won, int seconds) => LastResult = (won, seconds);
-    public static void OpenHomeLoading() { }
-    public static void OpenSkillChoice() { }
+    public static void OpenResult(int won, int seconds)
+    {
+        LastResult = (won, seconds);
+        UIMgr.Instance.PushUI<LoseOrWinUI>(false, won, seconds);
+    }
+
+    public static void OpenHomeLoading() => UIMgr.Instance.PushUI<LoadingScenceUI>(true);
+    public static void OpenSkillChoice() => UIMgr.Instance.PushUI<SelectSkillUI>(false);
+
     /// <summary>The chest slot machine: 1 a skill chest, 0 a coin chest.</summary>
-    public static void OpenChest(int kind) { }
-    public static bool IsChestOrSkillChoiceOpen() => false;
+    public static void OpenChest(int kind) => UIMgr.Instance.PushUI<RandSkillUI>(false, kind);
+
+    public static bool IsChestOrSkillChoiceOpen() => UIMgr.Instance.IsShow<RandSkillUI>() || UIMgr.Instance.IsShow<SelectSkillUI>();
 
     /// <summary>The last result asked for, for the development start and the tests.</summary>
     public static (int won, int seconds)? LastResult;

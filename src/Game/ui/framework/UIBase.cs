@@ -51,6 +51,7 @@ public abstract class UIBase
         var content = UIPackage.CreateObject(pkgName, res) as GComponent
             ?? throw new UIPackageException($"UI package '{pkgName}' has no component '{res}' (screen {uiName})");
 
+        ScreenText.Localise(content);
         var root = GRoot.inst;
         var win = new Window { contentPane = content, name = uiName };
         window = win;

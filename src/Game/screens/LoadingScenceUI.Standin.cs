@@ -1,5 +1,5 @@
-/// <summary>Stand-in until the screen framework's battle screens land: opens the empty toast and closes at once.</summary>
-public partial class SelectSkillUI : UIBase
+/// <summary>Stand-in until the loading screens land: opens the empty toast and closes at once.</summary>
+public partial class LoadingScenceUI : UIBase
 {
     public override string GetPkgPath() => "FGUI/Common";
     public override string GetPkgName() => "Common";

@@ -1,0 +1,91 @@
+using Hordeline.UIKit;
+
+/// <summary>
+/// The pause screen: holds the battle paused, lists the owned skills and buffs with their levels,
+/// and offers statistics, going home (behind a confirmation) and continuing.
+/// </summary>
+public partial class PauseUI : UIBase
+{
+    public const int Slots = 6;
+
+    GList? skillList;
+    GList? buffList;
+    GComponent? backCom;
+    readonly PauseHold _pause = new(clearsActive: true);
+
+    public override string GetPkgPath() => "FGUI/BattleUI";
+    public override string GetPkgName() => "BattleUI";
+    public override string GetResName() => "PauseUI";
+
+    public override void OnOpen(params object?[] args)
+    {
+        _pause.Take();
+        backCom = GetChild("backCom")?.asCom;
+        skillList = GetChild("listSkill")?.asList;
+        buffList = GetChild("listPassive")?.asList;
+        if (skillList is not null)
+        {
+            skillList.itemRenderer = RenderSkill;
+            skillList.numItems = Slots;
+        }
+        if (buffList is not null)
+        {
+            buffList.itemRenderer = RenderBuff;
+            buffList.numItems = Slots;
+        }
+        var page = contentPane?.GetControllerAt(0);
+        ButtonAddClickEvent("btnStatistics", () => UIMgr.Instance.PushUI<StatisticsUI>(false));
+        ButtonAddClickEvent("btnHome", () => { if (page is not null) page.selectedIndex = 1; });
+        ButtonAddClickEvent("btnContinue", CloseUI);
+        backCom?.GetChild("closeBtn")?.onClick.Add(() => { if (page is not null) page.selectedIndex = 0; });
+        backCom?.GetChild("resumeBtn")?.onClick.Add(() => { if (page is not null) page.selectedIndex = 0; });
+        backCom?.GetChild("quitBtn")?.onClick.Add(OnClickGoHomeBtn);
+    }
+
+    public override void OnClose()
+    {
+        // Closing from the home path also lets go, so the next battle starts running.
+        _pause.Release();
+    }
+
+    public void OnClickGoHomeBtn() => GameEvents.onPauseWindowBackHome?.Invoke();
+
+    void RenderSkill(int index, GObject obj)
+    {
+        var item = obj.asCom;
+        var c1 = item?.GetController("c1");
+        if (item is null || c1 is null) return;
+        var sm = BattleRefs.Skills;
+        if (index >= sm.GetCurSkillCount(1))
+        {
+            c1.selectedIndex = 0;
+            return;
+        }
+        var (id, lv) = sm.GetSkillId_Level(index, 1);
+        if (item.GetChild("image_item")?.asLoader is { } icon) icon.url = SkillStars.IconUrl(id);
+        if (lv == 6)
+        {
+            c1.selectedIndex = 2;
+            return;
+        }
+        c1.selectedIndex = 1;
+        SkillStars.Fill(item.GetChild("list_star")?.asList, lv);
+    }
+
+    void RenderBuff(int index, GObject obj)
+    {
+        var item = obj.asCom;
+        var c1 = item?.GetController("c1");
+        if (item is null || c1 is null) return;
+        var sm = BattleRefs.Skills;
+        if (index >= sm.GetCurSkillCount(2))
+        {
+            c1.selectedIndex = 0;
+            return;
+        }
+        c1.selectedIndex = 1;
+        var (id, lv) = sm.GetSkillId_Level(index, 2);
+        if (item.GetChild("image_item")?.asLoader is { } icon) icon.url = SkillStars.IconUrl(id);
+        SkillStars.Fill(item.GetChild("list_star")?.asList, lv);
+    }
+}
