@@ -9,9 +9,6 @@ public partial class GameMgr : UnitySingleton<GameMgr>
 {
     /// <summary>Not read anywhere.</summary>
     public bool bUserNetwork;
-    /// <summary>Game-server address for the network client (the "GameServerIP" setting).</summary>
-    public string m_IP = Settings.GetString("GameServerIP", "192.168.1.100");
-    public int m_Port = 8001;
     /// <summary>Values a new profile starts with.</summary>
     public int accountLv_test = 1;
     public int coinCount_test = 5000;
