@@ -39,6 +39,7 @@ public sealed class SkillFixture : IDisposable
         Aim.SetParent(Hero, false);
         var pc = hero.AddComponent<PlayerControl>();
         pc.forwardRoot = Aim;
+        pc.skillRoot = SkillRoot;
         // The hero's own attack cycle would release the main weapon by itself.
         pc.enabled = false;
         LevelMgr.Instance.playerControl = pc;
