@@ -107,9 +107,3 @@ public sealed class RawImage : Graphic
         paint.painter.DrawTexture(texture, new Rect(0, 0, texture.Width, texture.Height), paint.screenRect, c);
     }
 }
-
-/// <summary>A raycast target that draws nothing.</summary>
-public class EmptyGraphic : Graphic
-{
-    protected internal override void OnPaint(CanvasPaint paint) { }
-}

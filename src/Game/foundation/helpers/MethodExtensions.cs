@@ -2,7 +2,7 @@ using System.Globalization;
 using Hordeline.Engine;
 
 /// <summary>Conversions of boxed values, and transform helpers.</summary>
-public static class MethodExtensions
+public static partial class MethodExtensions
 {
     /// <summary>
     /// The standard conversion: null 0, fractions to the nearest integer with halves to even, enums
