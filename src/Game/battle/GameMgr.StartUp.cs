@@ -32,6 +32,9 @@ public partial class GameMgr
     /// <summary>Raised once when start-up has ended: started, or stopped by a problem.</summary>
     public event Action? startUpEnded;
 
+    // Start-up switches the log off; the next test's world starts with it on.
+    static GameMgr() => TestReset.Register(() => Log.Enabled = true);
+
     public override void OnInit()
     {
         GameCulture.Apply();
@@ -41,6 +44,8 @@ public partial class GameMgr
         if (runStartUpOnInit)
         {
             ShowStartUp(StartUpUI.ModeLoading, "Loading", null);
+            // The tables load while the time is fetched; the profile waits for both.
+            StartCoroutine(LoadData());
             GetTime.Instance.GetCurrentDateTime(OnGetStartTime);
         }
         SetOnGetUserSource();
@@ -53,8 +58,10 @@ public partial class GameMgr
         EnterGameTime = t;
         NextDayTime = t.Date.AddDays(1);
         Log.Info("Start time: " + GameCulture.FormatDateTime(t));
-        StartCoroutine(LoadData());
+        m_HasStartTime = true;
     }
+
+    bool m_HasStartTime;
 
     /// <summary>Stores the attribution layer's install source for the analytics events.</summary>
     public void SetOnGetUserSource() => SDKPackage.AttributionListener.onUserSourceGet += source => Const.user_source = source;
@@ -73,6 +80,7 @@ public partial class GameMgr
             StopStartUp("A game table could not be read.", tableError.Message);
             yield break;
         }
+        while (!m_HasStartTime) yield return null;
         try
         {
             if (!PrepareProfileAndData()) yield break;

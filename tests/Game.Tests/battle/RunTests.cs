@@ -1,0 +1,179 @@
+using Hordeline.Engine;
+
+namespace Game.Tests;
+
+public class RunTests : GameMgrFixture
+{
+    static readonly EquipmentType[] SetSlots = { EquipmentType.Glove, EquipmentType.Pendant, EquipmentType.Belt, EquipmentType.Breastplate, EquipmentType.Shoe };
+
+    [Fact]
+    public void A_complete_set_needs_all_five_pieces_of_one_set_at_red()
+    {
+        foreach (var slot in SetSlots.Take(4)) Wear(Piece(slot, EquipmentQuality.Red, EquipmentAttributeType.JurenTao));
+        Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Red, EquipmentAttributeType.QishiTao));
+        StartRun();
+        Assert.Equal(TierGearType.None, mgr.tierGearType);
+        Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Red, EquipmentAttributeType.JurenTao));
+        StartRun();
+        Assert.Equal(TierGearType.JurenTao, mgr.tierGearType);
+    }
+
+    [Fact]
+    public void Run_start_bonuses_do_not_pile_up_across_runs()
+    {
+        Wear(Piece(EquipmentType.Belt, EquipmentQuality.Purple, EquipmentAttributeType.FashiTao));
+        StartRun();
+        float first = mgr.getExpFactor;
+        StartRun();
+        Assert.Equal(first, mgr.getExpFactor);
+        Assert.Equal(1f + mgr.GameEditorDatas.equipSkillConstData!.shapeAdExpRatio, first, 4);
+    }
+
+    [Fact]
+    public void Two_coin_pickups_in_the_shoe_boost_apply_it_once_and_end_it_once()
+    {
+        Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Purple, EquipmentAttributeType.DaozeiTao));
+        var p = StartRun();
+        var k = mgr.GameEditorDatas.equipSkillConstData!;
+        float range = p.attackRange;
+        mgr.AddOneGameCoin(1);
+        RunReal(k.daozeiShoeAdAtkTimer * 0.5f);
+        mgr.AddOneGameCoin(1);
+        Assert.Equal(range * (1 + k.daozeiShoeAdAtkRatio), p.attackRange, 3);
+        RunReal(k.daozeiShoeAdAtkTimer * 0.7f); // past the first pickup's end, not the second's
+        Assert.Equal(range * (1 + k.daozeiShoeAdAtkRatio), p.attackRange, 3);
+        RunReal(k.daozeiShoeAdAtkTimer * 0.5f);
+        float boosted = range * (1 + k.daozeiShoeAdAtkRatio);
+        Assert.Equal(boosted - boosted * k.daozeiShoeAdAtkRatio, p.attackRange, 3);
+        Assert.Equal(2f, mgr.oneGameData.coinCount);
+    }
+
+    [Fact]
+    public void A_boost_still_running_when_the_run_ends_leaves_the_next_run_alone()
+    {
+        Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Purple, EquipmentAttributeType.DaozeiTao));
+        StartRun();
+        mgr.AddOneGameCoin(1);
+        mgr.Customs();
+        var next = StartRun();
+        float range = next.attackRange;
+        RunReal(mgr.GameEditorDatas.equipSkillConstData!.daozeiShoeAdAtkTimer + 1f);
+        Assert.Equal(range, next.attackRange);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 60f)]
+    [InlineData(25f, 25f)]
+    public void A_blue_flower_heals_with_the_elf_breastplate(float value, float healed)
+    {
+        Wear(Piece(EquipmentType.Breastplate, EquipmentQuality.Orange, EquipmentAttributeType.JinglingTao));
+        mgr.GameEditorDatas.equipSkillConstData!.jinglingBreastRecoverHpValue = value;
+        mgr.CurrentPlayerProperty.normHp = 300;
+        var p = StartRun();
+        mgr.ChangePlayerHp(-100);
+        GameEvents.onPickDropItem?.Invoke(DropItemType.BlueFlower);
+        Assert.Equal(200f + healed * mgr.cureHpFactor, p.hp, 3);
+    }
+
+    [Fact]
+    public void Without_the_giant_breastplate_no_bullet_rebounds()
+    {
+        StartRun();
+        Assert.Equal((false, 7f), mgr.JudeBulletIsRebound(7f));
+    }
+
+    [Fact]
+    public void A_crate_whose_drop_is_nothing_drops_nothing()
+    {
+        Fixture.LoadTable<Table_DropItemInfo>("0@5\n1@0");
+        mgr.dropItemWeights = null;
+        mgr.gameTables = new GameTables();
+        Assert.Equal(DropItemType.Null, mgr.GetDropItem());
+        mgr.RandCreatDropProp(System.Numerics.Vector3.Zero); // no pool in this world: nothing is asked of it
+    }
+
+    // Run levels: 10 experience for level 1, 20 for level 2, 30 for level 3.
+    PlayerProperty LevelledRun()
+    {
+        Fixture.LoadTable<Table_PlayerLvInfo>("1@10\n2@20\n3@30");
+        mgr.gameTables = new GameTables();
+        return StartRun();
+    }
+
+    [Fact]
+    public void Experience_over_two_thresholds_gives_one_level_then_the_next_after_the_choice()
+    {
+        var p = LevelledRun();
+        int ups = 0;
+        GameEvents.onLevelUpFunc += () => ups++;
+        mgr.GetExp(35);
+        Assert.Equal((1, 1), (ups, p.gamePlayerLv));
+        RunReal(0.65f);
+        Assert.Equal((2, 25f, 20f), (p.gamePlayerLv, p.curExpCount, mgr.gameUpExpCount));
+        Assert.False(mgr.isJudeUp);
+
+        // The skill choice is open: the battle is inactive, a gem now starts nothing.
+        mgr.SetGameActiveState(false);
+        mgr.GetExp(0);
+        RunReal(0.65f);
+        Assert.Equal(2, p.gamePlayerLv);
+        // It closes: active again, then the choice tells the game manager.
+        mgr.SetGameActiveState(true);
+        mgr.CloseSkillWindow();
+        RunReal(0.65f);
+        Assert.Equal((3, 5f), (p.gamePlayerLv, p.curExpCount));
+        Assert.Equal(2, ups);
+    }
+
+    public static TheoryData<string, Action<GameMgr>> Interruptions => new()
+    {
+        { "the hero died", g => g.ChangePlayerHp(-1000) },
+        { "the level was won", g => g.Customs() },
+        { "the game went home", _ => GameEvents.onBackHome?.Invoke() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void The_level_up_step_looks_again_after_its_delay(string what, Action<GameMgr> interrupt)
+    {
+        var p = LevelledRun();
+        mgr.GetExp(12);
+        interrupt(mgr);
+        RunReal(0.65f);
+        Assert.True(p.gamePlayerLv == 1, what);
+        Assert.False(mgr.isJudeUp, what);
+    }
+
+    [Fact]
+    public void Experience_while_the_battle_is_inactive_is_kept_for_the_next_gem()
+    {
+        var p = LevelledRun();
+        mgr.SetGameActiveState(false);
+        mgr.GetExp(15);
+        RunReal(0.65f);
+        Assert.Equal((1, 15f), (p.gamePlayerLv, p.curExpCount));
+        mgr.SetGameActiveState(true);
+        mgr.GetExp(1);
+        RunReal(0.65f);
+        Assert.Equal(2, p.gamePlayerLv);
+    }
+
+    [Fact]
+    public void The_level_up_talent_adds_500_run_coins()
+    {
+        var p = LevelledRun();
+        mgr.talentAddProperty.levelUpGetCoin = new TwoVariableData { isTrue = true, value = 3 };
+        mgr.GetExp(10);
+        RunReal(0.65f);
+        Assert.Equal((2, 500f), (p.gamePlayerLv, mgr.oneGameData.coinCount));
+    }
+
+    [Fact]
+    public void Entering_a_level_sends_its_event_and_clears_the_first_entry_flag()
+    {
+        StartRun();
+        StartRun();
+        Assert.Equal(new[] { "start_play_level1", "first-startplay_level1" }, SentEvents().Where(n => n.Contains("play_level")));
+        Assert.False(mgr.playerInfo.isFirstEnterLv![1]);
+    }
+}
