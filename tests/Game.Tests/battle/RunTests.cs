@@ -95,6 +95,7 @@ public class RunTests : GameMgrFixture
     // Run levels: 10 experience for level 1, 20 for level 2, 30 for level 3.
     PlayerProperty LevelledRun()
     {
+        new GameObject("SkillManager").AddComponent<SkillManager>();
         Fixture.LoadTable<Table_PlayerLvInfo>("1@10\n2@20\n3@30");
         mgr.gameTables = new GameTables();
         return StartRun();
@@ -110,19 +111,21 @@ public class RunTests : GameMgrFixture
         Assert.Equal((1, 1), (ups, p.gamePlayerLv));
         RunReal(0.65f);
         Assert.Equal((2, 25f, 20f), (p.gamePlayerLv, p.curExpCount, mgr.gameUpExpCount));
-        Assert.False(mgr.isJudeUp);
+        Assert.True(Ui.IsShow<SelectSkillUI>());
+        Assert.False(mgr.IsActiveState);
 
-        // The skill choice is open: the battle is inactive, a gem now starts nothing.
-        mgr.SetGameActiveState(false);
-        mgr.GetExp(0);
+        mgr.GetExp(0); // a gem while the choice is open starts nothing
         RunReal(0.65f);
-        Assert.Equal(2, p.gamePlayerLv);
-        // It closes: active again, then the choice tells the game manager.
-        mgr.SetGameActiveState(true);
-        mgr.CloseSkillWindow();
+        Assert.Equal((1, 2), (ups, p.gamePlayerLv));
+
+        Ui.CloseUI<SelectSkillUI>();
+        Assert.True(mgr.IsActiveState);
         RunReal(0.65f);
-        Assert.Equal((3, 5f), (p.gamePlayerLv, p.curExpCount));
-        Assert.Equal(2, ups);
+        Assert.Equal((2, 3, 5f), (ups, p.gamePlayerLv, p.curExpCount));
+        Assert.True(Ui.IsShow<SelectSkillUI>());
+        Ui.CloseUI<SelectSkillUI>();
+        RunReal(0.65f);
+        Assert.Equal(3, p.gamePlayerLv);
     }
 
     public static TheoryData<string, Action<GameMgr>> Interruptions => new()
