@@ -15,8 +15,8 @@ public readonly record struct Result<T>(GErrorCode Error, T? Value)
 }
 
 /// <summary>
-/// Accounts, sessions and bags in one SQLite file. Every change runs in an immediate transaction,
-/// so parallel requests of one account never lose an update and a refused request changes nothing.
+/// Accounts, sessions and bags in one SQLite file. Every change runs in an immediate transaction under
+/// one write lock, so parallel requests never lose an update and a refused request changes nothing.
 /// </summary>
 public sealed class AccountStore : IDisposable
 {
@@ -29,6 +29,9 @@ public sealed class AccountStore : IDisposable
     readonly ServerOptions _options;
     readonly ServerTables _tables;
     readonly string _connection;
+    // One writer at a time inside the process: waiting on a lock is cheaper and fairer than the
+    // database's own busy retries.
+    readonly object _write = new();
 
     public AccountStore(ServerOptions options, ServerTables tables)
     {
@@ -71,40 +74,60 @@ public sealed class AccountStore : IDisposable
         // A new account needs a password; a known one is refused without the right one.
         if (string.IsNullOrEmpty(password)) return GErrorCode.InvalidToken;
         using var db = Open();
-        using var tx = db.BeginTransaction(deferred: false);
         bool created = false;
-        var row = Query(db, tx, "SELECT acct_id, pw_salt, pw_hash, pw_iter FROM accounts WHERE user_name = $n", ("$n", userName),
-            r => (id: (uint)r.GetInt64(0), salt: (byte[])r[1], hash: (byte[])r[2], iter: r.GetInt32(3)));
-        uint id;
-        if (row is { } known)
-        {
-            if (!Passwords.Verify(password, known.salt, known.hash, known.iter)) return GErrorCode.InvalidToken;
-            id = known.id;
-        }
-        else
+        // Hashing is slow on purpose: it runs outside the write lock.
+        var known = FindUser(db, userName);
+        if (known is null)
         {
             var (salt, hash) = Passwords.Hash(password, _options.PasswordIterations);
             var a = s_newAccount;
-            id = (uint)Scalar(db, tx, """
-                INSERT INTO accounts (user_name, pw_salt, pw_hash, pw_iter, diamond, gold, spirit, chapter, char_lv, char_exp)
-                VALUES ($n, $s, $h, $i, $d, $g, $sp, $c, $lv, $x) RETURNING acct_id
-                """, ("$n", userName), ("$s", salt), ("$h", hash), ("$i", _options.PasswordIterations), ("$d", a.Diamond), ("$g", a.Gold),
-                ("$sp", a.Spirit), ("$c", a.Chapter), ("$lv", a.CharLv), ("$x", a.CharExp));
-            created = true;
+            lock (_write)
+            {
+                using var tx = db.BeginTransaction(deferred: false);
+                var id = QueryAll(db, tx, """
+                    INSERT INTO accounts (user_name, pw_salt, pw_hash, pw_iter, diamond, gold, spirit, chapter, char_lv, char_exp)
+                    VALUES ($n, $s, $h, $i, $d, $g, $sp, $c, $lv, $x) ON CONFLICT (user_name) DO NOTHING RETURNING acct_id
+                    """, new (string, object)[] { ("$n", userName), ("$s", salt), ("$h", hash), ("$i", _options.PasswordIterations), ("$d", a.Diamond), ("$g", a.Gold),
+                    ("$sp", a.Spirit), ("$c", a.Chapter), ("$lv", a.CharLv), ("$x", a.CharExp) }, r => (uint)r.GetInt64(0));
+                tx.Commit();
+                if (id.Count == 1)
+                {
+                    created = true;
+                    known = (id[0], salt, hash, _options.PasswordIterations);
+                }
+            }
+            // Made by a parallel first login of the same name: check against that one.
+            known ??= FindUser(db, userName);
         }
+        if (!created && (known is not { } k || !Passwords.Verify(password, k.salt, k.hash, k.iter))) return GErrorCode.InvalidToken;
+        uint acct = known!.Value.id;
+
         var token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
         var now = Now();
-        Exec(db, tx, "INSERT OR REPLACE INTO sessions (acct_id, token_hash, expires) VALUES ($a, $t, $e)",
-            ("$a", id), ("$t", SHA256.HashData(Encoding.UTF8.GetBytes(token))), ("$e", (now + _options.TokenLifetime).ToUnixTimeSeconds()));
-        var account = Get(db, tx, id)!;
-        tx.Commit();
-        return new LoginResult(account, token, (uint)Math.Clamp(now.ToUnixTimeSeconds(), 0, uint.MaxValue), created);
+        lock (_write)
+        {
+            using var tx = db.BeginTransaction(deferred: false);
+            Exec(db, tx, "INSERT OR REPLACE INTO sessions (acct_id, token_hash, expires) VALUES ($a, $t, $e)",
+                ("$a", acct), ("$t", SHA256.HashData(Encoding.UTF8.GetBytes(token))), ("$e", (now + _options.TokenLifetime).ToUnixTimeSeconds()));
+            var account = Get(db, tx, acct)!;
+            tx.Commit();
+            return new LoginResult(account, token, (uint)Math.Clamp(now.ToUnixTimeSeconds(), 0, uint.MaxValue), created);
+        }
     }
+
+    static (uint id, byte[] salt, byte[] hash, int iter)? FindUser(SqliteConnection db, string userName) =>
+        Query(db, null, "SELECT acct_id, pw_salt, pw_hash, pw_iter FROM accounts WHERE user_name = $n", ("$n", userName),
+            r => (id: (uint)r.GetInt64(0), salt: (byte[])r[1], hash: (byte[])r[2], iter: r.GetInt32(3)));
 
     /// <summary>Adds a fight's gold (bounded) and unlocks the next chapter on a win of the newest one.</summary>
     public Result<Account> EndFight(uint acctId, string? token, uint chapter, uint gold, bool isWin)
     {
         using var db = Open();
+        lock (_write) return EndFight(db, acctId, token, chapter, gold, isWin);
+    }
+
+    Result<Account> EndFight(SqliteConnection db, uint acctId, string? token, uint chapter, uint gold, bool isWin)
+    {
         using var tx = db.BeginTransaction(deferred: false);
         var check = Authenticate(db, tx, acctId, token);
         if (check != GErrorCode.Susccess) return check;
@@ -122,6 +145,11 @@ public sealed class AccountStore : IDisposable
     public Result<BuyResult> BuyItem(uint acctId, string? token, uint shopId)
     {
         using var db = Open();
+        lock (_write) return BuyItem(db, acctId, token, shopId);
+    }
+
+    Result<BuyResult> BuyItem(SqliteConnection db, uint acctId, string? token, uint shopId)
+    {
         using var tx = db.BeginTransaction(deferred: false);
         var check = Authenticate(db, tx, acctId, token);
         if (check != GErrorCode.Susccess) return check;

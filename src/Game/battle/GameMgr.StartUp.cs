@@ -211,6 +211,7 @@ public partial class GameMgr
         if (SaveRecovery is not null)
             UIMgr.Instance.PushUI<StartUpUI>(false, StartUpUI.ModeNotice, "Your save had a problem.", SaveRecovery);
         SDKManager.Instance.Init();
+        _ = DevKeys.Instance;
         SendEventWhenLogin();
         startUpEnded?.Invoke();
         // Quiet from here on unless the settings ask for the log; errors still reach the console.
