@@ -81,9 +81,9 @@ public class EnemyBase : Behaviour
             Death();
             end?.Invoke();
         };
+        // Pooled copies wake when the pool is built, so every copy listens before it is first used.
+        Subscribe();
     }
-
-    protected override void Start() => Subscribe();
 
     protected override void OnDestroy()
     {
