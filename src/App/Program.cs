@@ -31,6 +31,7 @@ if (options.BattleDemoLevel > 0)
 {
     BattleDemo.level = options.BattleDemoLevel;
     BattleDemo.Register();
+    SkillDemo.Attach();
     SceneManager.LoadScene(BattleDemo.SceneName);
 }
 else if (options.Demo || options.UiDemo)

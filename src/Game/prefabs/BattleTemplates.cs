@@ -11,6 +11,7 @@ public static class BattleTemplates
     {
         EnemyTemplates.Register();
         BattleEffectTemplates.Register();
+        SkillPrefabs.Register();
         BattleCameraTemplate.Register();
     }
 

@@ -2,14 +2,13 @@ using System.Numerics;
 using Hordeline.Engine;
 
 /// <summary>
-/// Templates of the skill attack objects, registered under "Skills/{EffectType name}". Each kind has its own
+/// Templates of the skill attack objects, registered under "Effect/{EffectType name}" where the pool lists
+/// find every effect template. Each kind has its own
 /// colour and shape so it reads at a glance; super forms glow brighter and larger.
 /// </summary>
 public static class SkillPrefabs
 {
-    public const string Folder = "Skills/";
-
-    public static string PathOf(EffectType kind) => Folder + kind;
+    public static string PathOf(EffectType kind) => BattleEffectTemplates.PathOf(kind);
 
     static readonly (EffectType kind, Func<GameObject> build)[] s_all =
     {
@@ -151,10 +150,10 @@ public static class SkillPrefabs
         var bottle = Mesh(t, "Bottle", PrimitiveMesh.Sphere, new Color(1f, 0.55f, 0.15f), new Vector3(0.55f), new Vector3(0f, 0.4f, 0f), 0.9f);
         Trail(bottle.gameObject, new Color(1f, 0.5f, 0.1f, 0.8f), 0.3f, 0.3f);
         a.pz = bottle.gameObject;
-        var patch = Mesh(t, "Burn", PrimitiveMesh.Cylinder, new Color(1f, 0.35f, 0.08f, 0.55f), new Vector3(4.4f, 0.02f, 4.4f), new Vector3(0f, 0.02f, 0f), 1f);
+        var patch = Mesh(t, "Burn", PrimitiveMesh.Cylinder, new Color(0.95f, 0.3f, 0.08f, 0.45f), new Vector3(4.4f, 0.02f, 4.4f), new Vector3(0f, 0.02f, 0f), 0.7f);
         patch.shaderName = "Unlit";
         a.sprite = patch;
-        var slime = Mesh(t, "Slime", PrimitiveMesh.Sphere, new Color(0.4f, 1f, 0.35f), new Vector3(1.6f, 1.2f, 1.6f), new Vector3(0f, 2.5f, 0f), 0.9f);
+        var slime = Mesh(t, "Slime", PrimitiveMesh.Sphere, new Color(0.35f, 0.95f, 0.3f, 0.85f), new Vector3(1.1f, 0.8f, 1.1f), new Vector3(0f, 2.2f, 0f), 0.6f);
         slime.gameObject.SetActive(false);
         a.slimeObj = slime.gameObject;
         a.effects = new ParticleEmitter?[]

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Hordeline.Engine;
+
+/// <summary>
+/// Developer skills on the developer battle: a hero rig with a skill root, the skill registry with the Stone
+/// as main weapon, and keys until the level-up flow reaches this scene. L levels up (the first skill card on
+/// offer), K opens the skill-choice screen, M takes skills 001 to 004 to their last level with their supers.
+/// </summary>
+public static class SkillDemo
+{
+    static bool s_attached;
+
+    /// <summary>Adds the skills to the developer battle each time its scene loads.</summary>
+    public static void Attach()
+    {
+        if (s_attached) return;
+        s_attached = true;
+        SceneManager.sceneLoaded += s => { if (s.name == BattleDemo.SceneName) Setup(); };
+    }
+
+    public static readonly SkillControlType[] Showcase =
+    {
+        SkillControlType.Skill_001_Control, SkillControlType.Skill_002_Control,
+        SkillControlType.Skill_003_Control, SkillControlType.Skill_004_Control,
+    };
+
+    static readonly SkillControlType[] s_supers =
+    {
+        SkillControlType.Super_001_Control, SkillControlType.Super_002_Control,
+        SkillControlType.Super_003_Control, SkillControlType.Super_004_Control,
+    };
+
+    /// <summary>Gives the stand-in hero a skill rig and starts the registry with the Stone.</summary>
+    public static SkillManager Setup()
+    {
+        var heroRoot = BattleHero.standin ?? throw new InvalidOperationException("The developer battle has no hero");
+        var gm = GameMgr.Instance;
+        var p = gm.InGamePlayerPreoperty;
+        if (p.attack <= 0f) p.attack = p.normAttack;
+        var pc = heroRoot.GetComponent<PlayerControl>() ?? heroRoot.gameObject.AddComponent<PlayerControl>();
+        // The stand-in moves and aims itself; the real hero's cycle stays off.
+        pc.enabled = false;
+        pc.skillRoot = Child(heroRoot, "skillRoot");
+        pc.forwardRoot = Child(heroRoot, "forwardRoot");
+        LevelMgr.Instance.playerControl = pc;
+        var sm = new GameObject("SkillManager").AddComponent<SkillManager>();
+        sm.gameObject.AddComponent<SkillDemoDriver>();
+        GameEvents.onAddSkill?.Invoke(sm.GetSelectSkillDataByType(SkillControlType.Skill_007_Control, true));
+        return sm;
+    }
+
+    static Transform Child(Transform parent, string name)
+    {
+        var t = parent.Find(name);
+        if (t is not null) return t;
+        t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        return t;
+    }
+
+    /// <summary>One developer level-up: the first offered card among the showcase skills, else the first card.</summary>
+    public static void LevelUp(SkillManager sm)
+    {
+        var offer = sm.GetSkill();
+        if (offer.Count == 0) return;
+        var pick = offer[0];
+        foreach (var e in offer)
+            if (Array.IndexOf(Showcase, e.skillControlType) >= 0) { pick = e; break; }
+        GameEvents.onAddSkill?.Invoke(pick);
+        Log.Info($"Developer level-up: {pick.skillControlType}");
+    }
+
+    /// <summary>Skills 001 to 004 at their last level, in super form.</summary>
+    public static void MaxShowcase(SkillManager sm)
+    {
+        foreach (var t in Showcase)
+        {
+            var entry = sm.GetSelectSkillDataByType(t, false);
+            for (int i = 0; i < 6; i++) GameEvents.onAddSkill?.Invoke(entry);
+        }
+        foreach (var t in s_supers) GameEvents.onAddSkill?.Invoke(new SelectSkillData { skillControlType = t, type = 3 });
+    }
+}
+
+/// <summary>The developer keys, and the hero's part: aim at the nearest enemy and fire the main weapon at its interval.</summary>
+public sealed class SkillDemoDriver : Behaviour
+{
+    static readonly Collider[] s_near = new Collider[64];
+    float _attack;
+
+    protected override void Update()
+    {
+        var sm = SkillManager.Instance;
+        var gm = GameMgr.InstanceNotAutoCreate;
+        if (sm is null || gm is null) return;
+        if (Input.GetKeyDown(KeyCode.L)) SkillDemo.LevelUp(sm);
+        if (Input.GetKeyDown(KeyCode.K)) LevelScreens.OpenSkillChoice();
+        if (Input.GetKeyDown(KeyCode.M)) SkillDemo.MaxShowcase(sm);
+        if (!gm.IsActiveState) return;
+        Aim(gm);
+        _attack += Time.deltaTime;
+        var weapon = SkillControlType.Skill_007_Control;
+        if (_attack < sm.GetPasvSkillCd(weapon)) return;
+        _attack = 0f;
+        GameEvents.onTriggerSkillAttack?.Invoke(weapon);
+    }
+
+    static void Aim(GameMgr gm)
+    {
+        var aim = gm.PlayerTransform;
+        if (aim is null) return;
+        var p = aim.position;
+        int n = Physics.OverlapSphereNonAlloc(p, 15f, s_near, gm.LayerMask_Enemy);
+        Transform? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            var t = s_near[i].transform;
+            float d = Vector3.DistanceSquared(t.position, p);
+            if (d < bestD) { bestD = d; best = t; }
+        }
+        Array.Clear(s_near, 0, n);
+        gm.NearEnemyTrans = best;
+        if (best is null) return;
+        var dir = best.position - p;
+        dir.Y = 0f;
+        if (dir.LengthSquared() > 1e-4f) aim.forward = dir;
+    }
+}
