@@ -43,6 +43,7 @@ public partial class GameMgr
         GameEvents.onPauseWindowBackHome += EndRun;
         if (runStartUpOnInit)
         {
+            GRoot.inst.SetContentScaleFactor(1080, 1920, ScreenMatchMode.MatchWidth);
             ShowStartUp(StartUpUI.ModeLoading, "Loading", null);
             // The tables load while the time is fetched; the profile waits for both.
             StartCoroutine(LoadData());
@@ -190,7 +191,7 @@ public partial class GameMgr
     public void InitFGUI()
     {
         GRoot.inst.SetContentScaleFactor(1080, 1920, ScreenMatchMode.MatchWidth);
-        if (!GetComponent<UIUpdater>()) gameObject.AddComponent<UIUpdater>();
+        if (!UIUpdater.Instance) gameObject.AddComponent<UIUpdater>();
         UIMgr.Instance.Init();
     }
 
@@ -264,7 +265,7 @@ public partial class GameMgr
     {
         StartUpProblem = detail;
         Log.Error("Start-up stopped: " + detail);
-        ShowStartUp(StartUpUI.ModeProblem, status, detail);
+        ShowStartUp(StartUpUI.ModeProblem, status, detail + "\n\nYour saved progress has not been touched.");
         startUpEnded?.Invoke();
     }
 }

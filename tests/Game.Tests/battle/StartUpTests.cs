@@ -1,0 +1,154 @@
+using System.Text.Json;
+using Hordeline.Engine;
+using Hordeline.UIKit;
+using SDKPackage.Local;
+
+namespace Game.Tests;
+
+/// <summary>The whole start-up chain on the shipped tables, headless: the first scene until the first screen.</summary>
+public class StartUpTests : ScreenFixture
+{
+    public StartUpTests()
+    {
+        Settings.Reset();
+        Settings.Override(GetTime.UrlSetting, ""); // the device clock, no network
+        Settings.Override("sdk.eventAnalyticsDelay", 0f);
+    }
+
+    public override void Dispose()
+    {
+        Settings.Reset();
+        base.Dispose();
+    }
+
+    GameMgr Boot()
+    {
+        FirstScence.Build();
+        var mgr = GameMgr.Instance;
+        Assert.True(host.StepUntil(() => mgr.IsStarted || mgr.StartUpProblem is not null, 600), "start-up did not end");
+        return mgr;
+    }
+
+    static List<(string name, Dictionary<string, string> p)> TextEvents() => SdkEventLog.ReadLines()
+        .Select(l => JsonDocument.Parse(l).RootElement)
+        .Where(e => e.GetProperty("sdk").GetString() == LocalTextAnalytics.Name)
+        .Select(e => (e.GetProperty("event").GetString()!, e.GetProperty("params").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString())))
+        .ToList();
+
+    static void WriteSave(Action<PlayerInfo> edit)
+    {
+        var p = new PlayerInfo(Table_Talent_info.DatasList.Count + 1) { coin = 123, loginDay = 3 };
+        edit(p);
+        Assert.True(StringAndCode.WriteIn(p.ToJson()));
+    }
+
+    [Fact]
+    public void A_first_start_makes_a_new_profile_with_the_starter_equipment()
+    {
+        var mgr = Boot();
+        Assert.Null(mgr.StartUpProblem);
+        Assert.True(mgr.isNewPlayer);
+        var p = mgr.playerInfo;
+        Assert.Equal((1, 5000f, 0, mgr.MaxPower), (p.playerLv, p.coin, p.diamond, p.power));
+        var starters = mgr.GameEditorDatas.equipIdList!;
+        Assert.Equal(starters.OrderBy(id => id), mgr.equipsList.Select(e => e.equipId).OrderBy(id => id));
+        Assert.Equal(mgr.equipsList.OrderBy(e => e, Comparer<EquipmentInfo>.Create(GameMgr.EquipsListSort)), mgr.equipsList);
+        Assert.Equal(new[] { "first-login", "init_info" }, TextEvents().Select(e => e.name).Take(2));
+        Assert.Equal("5000", TextEvents()[1].p["coin_type_coin"]);
+        Assert.True(Ui.IsShow<HomeUI>());
+        Assert.Equal(GameStateType.Running, mgr.gameStateType);
+        Assert.Equal(LayerMask.NameToLayer("Enemy"), mgr.layerMask_Enemy);
+        Assert.NotNull(CacheMgr.Instance);
+        Assert.NotNull(BossFightMgr.Instance);
+        RunReal(1.1f);
+        Assert.True(File.Exists(StringAndCode.path), "a new profile is saved");
+    }
+
+    [Fact]
+    public void A_returning_player_on_a_new_day_logs_in_and_the_reset_counters_are_stored_at_once()
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.lastLoginTime = GameCulture.FormatDateTime(DateTime.Now.AddDays(-1)));
+        Prefs.SetString(OneDayData.PrefsKey, new OneDayData { choukaAdCount = 4, oneDayAdCount = 9 }.ToJson());
+        var mgr = Boot();
+        Assert.False(mgr.isNewPlayer);
+        Assert.Equal(4, mgr.playerInfo.loginDay);
+        var login = TextEvents().First();
+        Assert.Equal(("log_in", "succeed", "4"), (login.name, login.p["state"], login.p["total_days"]));
+        Assert.Equal("init_info", TextEvents()[1].name);
+        var stored = OneDayData.FromJson(Prefs.GetString(OneDayData.PrefsKey, ""));
+        Assert.Equal((0, 0), (stored.choukaAdCount, stored.oneDayAdCount));
+    }
+
+    [Fact]
+    public void A_second_start_on_the_same_day_keeps_the_counters()
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.lastLoginTime = GameCulture.FormatDateTime(DateTime.Now.Date));
+        Prefs.SetString(OneDayData.PrefsKey, new OneDayData { choukaAdCount = 4 }.ToJson());
+        var mgr = Boot();
+        Assert.Equal((3, 4), (mgr.playerInfo.loginDay, mgr.dayData.choukaAdCount));
+    }
+
+    [Fact]
+    public void A_corrupt_save_starts_from_the_backup_and_says_so()
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.coin = 111);
+        WriteSave(p => p.coin = 222); // the first one is now the backup
+        var bytes = File.ReadAllBytes(StringAndCode.path);
+        File.WriteAllBytes(StringAndCode.path, bytes.Take(bytes.Length / 2).ToArray());
+        var mgr = Boot();
+        Assert.Null(mgr.StartUpProblem);
+        Assert.False(mgr.isNewPlayer);
+        Assert.Equal(111f, mgr.playerInfo.coin);
+        Assert.NotNull(mgr.SaveRecovery);
+        Assert.True(Ui.IsShow<StartUpUI>());
+        Assert.Equal(StartUpUI.ModeNotice, Ui.FindUI<StartUpUI>()!.contentPane!.GetController("mode")!.selectedIndex);
+    }
+
+    // A copy of the shipped assets with one file changed.
+    string BrokenAssets(string file, Func<string, string> change)
+    {
+        var root = Path.Combine(host.DataFolder, "assets");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(root, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        var target = Path.Combine(root, file);
+        File.WriteAllText(target, change(File.ReadAllText(target)));
+        Resources.Root = root;
+        UIPackage.rootFolder = Path.Combine(root, "UI");
+        return root;
+    }
+
+    [Theory]
+    [InlineData("TableData/power.txt", "power", "line 1")]
+    [InlineData("Data/GameDataPtable.json", "equipIdList[0]", "99999")]
+    [InlineData("Data/CurrentPlayerProperty.json", "normHp", "must be above 0")]
+    public void A_broken_table_or_asset_stops_on_a_screen_that_says_where_and_saves_nothing(string file, string where, string what)
+    {
+        BrokenAssets(file, text => file switch
+        {
+            "TableData/power.txt" => "20@50\n",
+            "Data/GameDataPtable.json" => text.Replace("10100,", "99999,"),
+            _ => text.Replace("\"normHp\": 120", "\"normHp\": 0"),
+        });
+        Fixture.LoadShippedTables();
+        Resources.Root = Path.Combine(host.DataFolder, "assets");
+        WriteSave(p => p.coin = 77);
+        var before = File.ReadAllBytes(StringAndCode.path);
+        var mgr = Boot();
+        Assert.False(mgr.IsStarted);
+        Assert.Contains(where, mgr.StartUpProblem);
+        Assert.Contains(what, mgr.StartUpProblem);
+        var ui = Ui.FindUI<StartUpUI>()!;
+        Assert.Equal(StartUpUI.ModeProblem, ui.contentPane!.GetController("mode")!.selectedIndex);
+        Assert.Contains(where, ui.Detail);
+        RunReal(1.5f);
+        Assert.Equal(before, File.ReadAllBytes(StringAndCode.path));
+    }
+}
