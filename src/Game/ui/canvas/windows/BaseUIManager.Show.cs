@@ -24,7 +24,9 @@ public abstract partial class BaseUIManager<T>
 
     IEnumerator DelayedShow(Type type, float delay, UIWindowContextData? showData)
     {
-        yield return new WaitForSeconds(delay);
+        // Even no delay waits for the next routine step.
+        if (delay > 0f) yield return new WaitForSeconds(delay);
+        else yield return null;
         ShowWindow(type, true, null, showData);
     }
 
