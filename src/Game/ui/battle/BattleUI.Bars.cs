@@ -8,8 +8,10 @@ public partial class BattleUI
     /// <summary>Centres the hero bars 3 units above the hero; the shield bar shows only with a pendant worn.</summary>
     void OnInitPlayerHpBar()
     {
-        if (!PlaceHeroBars()) return;
+        if (!LevelMgr.InstanceNotAutoCreate?.playerControl) return;
+        // Visibility first, so the bars shown are the ones centred over the hero.
         if (m_ProgressHeroShield is not null) m_ProgressHeroShield.visible = IsWorn(GameMgr.Instance.equipInfo.pendant);
+        PlaceHeroBars();
     }
 
     void OnRefreshPlayerHpBar() => PlaceHeroBars();

@@ -3,10 +3,13 @@ using Hordeline.Engine;
 
 public partial class BattleUI
 {
-    /// <summary>A number over the hit object, 1.5 to 2.5 units up and within 1.1 units sideways and in depth.</summary>
+    /// <summary>
+    /// A number over the hit object, 1.5 to 2.5 units up and within 1.1 units sideways and in depth.
+    /// A hit that would read "0" shows nothing.
+    /// </summary>
     void OnShowDamgeNumber(Transform target, float damage)
     {
-        if (damage <= 0f || !target || hitNumberRoot is null || !hitNumberRoot) return;
+        if (damage < 0.5f || !target || hitNumberRoot is null || !hitNumberRoot) return;
         var t = GameUtil_MonoBehaviour.Instance.GetRootChild_UI(hitNumberRoot);
         var number = t.GetComponent<HitNumber>();
         float dy = GameRandom.Range(1.5f, 2.5f);

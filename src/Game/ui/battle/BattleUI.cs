@@ -83,6 +83,18 @@ public partial class BattleUI : UIBase
         OnRefreshEuipShow();
 
         if (GetChild("LvIndex") is GTextField lvIndex) lvIndex.text = ChapterNumeral(gm.CurLevel);
+        RegisterIgnoreTimeUpdate();
+    }
+
+    /// <summary>Esc pauses, as the pause button does, while nothing else holds the screen.</summary>
+    public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        var ui = UIMgr.Instance;
+        if (GetChild("btn_pause") is not { visible: true }) return;
+        if (ui.IsShow<PauseUI>() || ui.IsShow<SelectSkillUI>() || ui.IsShow<RandSkillUI>() || ui.IsShow<ReviveUI>()
+            || ui.IsShow<LoseOrWinUI>() || ui.IsShow<StatisticsUI>()) return;
+        OnClickPauseBtn();
     }
 
     public override void OnClose()

@@ -1,3 +1,4 @@
+using Hordeline.Engine;
 using Hordeline.UIKit;
 
 /// <summary>
@@ -40,6 +41,16 @@ public partial class PauseUI : UIBase
         backCom?.GetChild("closeBtn")?.onClick.Add(() => { if (page is not null) page.selectedIndex = 0; });
         backCom?.GetChild("resumeBtn")?.onClick.Add(() => { if (page is not null) page.selectedIndex = 0; });
         backCom?.GetChild("quitBtn")?.onClick.Add(OnClickGoHomeBtn);
+        RegisterIgnoreTimeUpdate();
+    }
+
+    /// <summary>Esc steps back: out of the confirmation, else back to the battle.</summary>
+    public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || UIMgr.Instance.IsShow<StatisticsUI>()) return;
+        var page = contentPane?.GetControllerAt(0);
+        if (page is { selectedIndex: 1 }) page.selectedIndex = 0;
+        else CloseUI();
     }
 
     public override void OnClose()
@@ -55,8 +66,8 @@ public partial class PauseUI : UIBase
         var item = obj.asCom;
         var c1 = item?.GetController("c1");
         if (item is null || c1 is null) return;
-        var sm = BattleRefs.Skills;
-        if (index >= sm.GetCurSkillCount(1))
+        var sm = SkillManager.Instance;
+        if (sm is null || index >= sm.GetCurSkillCount(1))
         {
             c1.selectedIndex = 0;
             return;
@@ -77,8 +88,8 @@ public partial class PauseUI : UIBase
         var item = obj.asCom;
         var c1 = item?.GetController("c1");
         if (item is null || c1 is null) return;
-        var sm = BattleRefs.Skills;
-        if (index >= sm.GetCurSkillCount(2))
+        var sm = SkillManager.Instance;
+        if (sm is null || index >= sm.GetCurSkillCount(2))
         {
             c1.selectedIndex = 0;
             return;

@@ -54,7 +54,7 @@ public partial class ReviveUI : UIBase
             if (timeText is not null) timeText.text = seconds.ToString("0", GameCulture.EnUs);
             // One real second, not counting the time a video is on show.
             float left = 1f;
-            while (left > 0f)
+            while (left > 0.0001f)
             {
                 yield return null;
                 if (!VideoPlaying()) left -= Time.unscaledDeltaTime;
@@ -81,12 +81,9 @@ public partial class ReviveUI : UIBase
     /// <summary>A video closed without paying out (or one that never showed) gives the countdown back.</summary>
     bool VideoPlaying()
     {
-        if (_videoShowing && !IsVideoOnScreen()) _videoShowing = false;
+        if (_videoShowing && SDKManager.Instance.adSDK?.sdk.showing is null) _videoShowing = false;
         return _videoShowing;
     }
-
-    /// <summary>Whether the ad service has a video on screen; tests replace it.</summary>
-    public static Func<bool> IsVideoOnScreen = () => SDKManager.Instance.adSDK?.sdk.showing is not null;
 
     void OnVideoReward()
     {

@@ -5,7 +5,16 @@ public partial class StatisticsUI : UIBase
     public override string GetPkgName() => "BattleUI";
     public override string GetResName() => "StatisticsUI";
 
-    public override void OnOpen(params object?[] args) => ButtonAddClickEvent("btn_close", CloseUI);
+    public override void OnOpen(params object?[] args)
+    {
+        ButtonAddClickEvent("btn_close", CloseUI);
+        RegisterIgnoreTimeUpdate();
+    }
+
+    public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
+    {
+        if (Hordeline.Engine.Input.GetKeyDown(Hordeline.Engine.KeyCode.Escape)) CloseUI();
+    }
 
     public override void OnClose() { }
 }
