@@ -45,6 +45,7 @@ else
 {
     FirstScence.Register();
     SceneManager.LoadScene(FirstScence.Name);
+    Hordeline.App.StartUpClock.Attach(host);
 }
 host.Run();
 return 0;

@@ -70,13 +70,13 @@ public partial class GameMgr
     /// <summary>The save file's text, or the empty string.</summary>
     public string GetPlayerInfoStr() => StringAndCode.GetD();
 
-    TableLoader? m_Loader;
+    TableLoadException? m_TableError;
 
     /// <summary>The tables across frames, then the rest of the chain in one frame.</summary>
     public IEnumerator LoadData()
     {
         yield return LoadTables();
-        if (m_Loader?.LastError is { } tableError)
+        if (m_TableError is { } tableError)
         {
             StopStartUp("A game table could not be read.", tableError.Message);
             yield break;
@@ -97,10 +97,23 @@ public partial class GameMgr
         GameStart();
     }
 
+    /// <summary>
+    /// All tables in one frame (a few milliseconds on the desktop) after the loading screen has been
+    /// drawn once, then their content rules.
+    /// </summary>
     public IEnumerator LoadTables()
     {
-        m_Loader = TableLoader.ForGameTables();
-        yield return m_Loader.LoadAndCheck();
+        m_TableError = null;
+        yield return null;
+        try
+        {
+            TableLoader.ForGameTables().LoadNow();
+            TableRules.ThrowIfInvalid();
+        }
+        catch (TableLoadException e)
+        {
+            m_TableError = e;
+        }
     }
 
     // Profile, daily counters, new day, language, tuning assets, starter equipment, talents.
