@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Hordeline.Engine;
+
+namespace Hordeline.Bench;
+
+/// <summary>
+/// One simulated battle frame (1/60 s) with N wave enemies of mixed kinds (chasers, runners, shooters,
+/// wanderers, knights) around a stand-in hero that stands and shoots straight bullets at the nearest
+/// enemy. Enemies chase with navigation agents, check melee, fire bullets, take hits, flash, die and go
+/// back to their pools; a keeper spawns replacements so the crowd stays at N. Allocation is measured
+/// in the steady state after a warm-up.
+/// </summary>
+[MemoryDiagnoser, MinColumn, MedianColumn]
+[SimpleJob(warmupCount: 3, iterationCount: 10, invocationCount: 240)]
+public class BattleBench
+{
+    [Params(500, 1_000, 2_000, 5_000)]
+    public int N;
+
+    TestHost _host = null!;
+
+    static readonly (EnemyType kind, EnemyMoveType move, EnemyAttackType attack)[] s_mix =
+    {
+        (EnemyType.Enemy001, EnemyMoveType.Follow, EnemyAttackType.MeleeAttackEnemy),
+        (EnemyType.Enemy002, EnemyMoveType.Follow, EnemyAttackType.MeleeAttackEnemy),
+        (EnemyType.Enemy003, EnemyMoveType.Follow, EnemyAttackType.RemoteAttackEnemy),
+        (EnemyType.Enemy009, EnemyMoveType.Line, EnemyAttackType.MeleeAttackEnemy),
+        (EnemyType.Enemy0011, EnemyMoveType.Follow, EnemyAttackType.MeleeAttackEnemy),
+    };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new TestHost();
+        Log.Enabled = false;
+        var world = BattleDemo.BuildWorld(heroWalks: false);
+        world.hero.fireInterval = 0.1f;
+        world.hero.damage = 8f;
+        int per = N / s_mix.Length + 10;
+        world.pools.InitPool(s_mix.Select(m => (m.kind, per)).ToArray(), new[] { (EffectType.Bullet001, 64), (EffectType.Bullet002, Math.Max(64, N / 8)) });
+        var keeper = world.spawner.gameObject.AddComponent<CrowdKeeper>();
+        keeper.Init(N, s_mix);
+        // Fill the crowd, then let it close in and reach a steady state of deaths and respawns.
+        _host.RunSeconds(8f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step(1f / 60f);
+}
+
+/// <summary>Keeps the live crowd at its size: up to 200 replacements a frame on a ring 12 to 40 units out.</summary>
+sealed class CrowdKeeper : Behaviour
+{
+    int _target;
+    Table_LevelWave[] _rows = Array.Empty<Table_LevelWave>();
+    int _next;
+    readonly Random _rng = new(11);
+
+    public void Init(int target, (EnemyType kind, EnemyMoveType move, EnemyAttackType attack)[] mix)
+    {
+        _target = target;
+        _rows = mix.Select(m => new Table_LevelWave
+        {
+            monsterType = (uint)m.kind, monsterCount = 1, moveType = (uint)m.move, attackType = (uint)m.attack,
+            hpMulti = 1f, atkMulti = 1f, spdMulti = 1f, eliteScale = 1f, isRecycle = 1,
+        }).ToArray();
+    }
+
+    protected override void Update()
+    {
+        var s = EnemyCreateManager.Instance;
+        if (s is null) return;
+        for (int made = 0; s.curEnemyAmout < _target && made < 200; made++)
+        {
+            var row = _rows[_next++ % _rows.Length];
+            var go = s.GetCreatEnemyObj((EnemyType)row.monsterType);
+            var e = go.GetComponent<EnemyControl>()!;
+            e.InitEnemyData(row);
+            float a = (float)(_rng.NextDouble() * MathF.Tau), r = 12f + (float)_rng.NextDouble() * 28f;
+            go.transform.position = new Vector3(MathF.Sin(a) * r, 0f, MathF.Cos(a) * r);
+            go.transform.rotation = Rotation.LookRotation(-go.transform.position);
+        }
+    }
+}
