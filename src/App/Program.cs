@@ -34,6 +34,11 @@ if (options.BattleDemoLevel > 0)
     SkillDemo.Attach();
     SceneManager.LoadScene(BattleDemo.SceneName);
 }
+else if (options.CanvasDemo)
+{
+    CanvasDemo.Register();
+    SceneManager.LoadScene(CanvasDemo.SceneName);
+}
 else if (options.Demo || options.UiDemo)
 {
     DemoScene.Register();

@@ -3,7 +3,7 @@ namespace Hordeline.Engine.Raylib.Host;
 /// <summary>The App's command line: flags for tests and CI. Unknown flags are an error with a usage line.</summary>
 public sealed class HostOptions
 {
-    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--battle-demo LEVEL] [--size WxH] [--no-msaa] [--stats]";
+    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--battle-demo LEVEL] [--canvas-demo] [--size WxH] [--no-msaa] [--stats]";
 
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; set; }
@@ -14,6 +14,8 @@ public sealed class HostOptions
     /// <summary>Open the back end's demonstration scene instead of the game.</summary>
     public bool Demo { get; set; }
     public bool UiDemo { get; set; }
+    /// <summary>Open the developer scene of the canvas windows.</summary>
+    public bool CanvasDemo { get; set; }
     /// <summary>Open the developer battle of this level (0 = off).</summary>
     public int BattleDemoLevel { get; set; }
     /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
@@ -42,6 +44,7 @@ public sealed class HostOptions
                 case "--data": o.DataDir = Value(args, ref i, a); break;
                 case "--demo": o.Demo = true; break;
                 case "--ui-demo": o.UiDemo = true; break;
+                case "--canvas-demo": o.CanvasDemo = true; break;
                 case "--battle-demo":
                     var lv = Value(args, ref i, a);
                     if (!int.TryParse(lv, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 6)

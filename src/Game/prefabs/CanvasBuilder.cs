@@ -7,7 +7,7 @@ namespace Game.UI.Templates;
 /// <summary>Small helpers for authoring canvas templates in code.</summary>
 public static class CanvasBuilder
 {
-    public static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 0.96f);
+    public static readonly Color Panel = new(0.12f, 0.14f, 0.2f, 1f);
     public static readonly Color Accent = new(0.98f, 0.72f, 0.2f, 1f);
     public static readonly Color Ink = new(0.95f, 0.96f, 1f, 1f);
 

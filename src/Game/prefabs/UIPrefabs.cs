@@ -123,10 +123,10 @@ public static class UIPrefabs
         maskRt.gameObject.AddComponent<RectGuide>();
         maskRt.gameObject.AddComponent<CricleGuide>();
         var w = root.AddComponent<GuideWindow>();
-        w.slideObj = Hint(root.transform, "Slide", "Drag to move".GetMultilingual(), -520);
-        w.desOneObj = Hint(root.transform, "DesOne", "Avoid the monsters and collect the gems".GetMultilingual(), -640);
-        w.pickObj = Hint(root.transform, "Pick", "Tap here".GetMultilingual(), -520);
-        w.desTwoObj = Hint(root.transform, "DesTwo", "Pick a skill to grow stronger".GetMultilingual(), -640);
+        w.slideObj = Hint(root.transform, "Slide", "Drag to move".GetMultilingual(), -360);
+        w.desOneObj = Hint(root.transform, "DesOne", "Avoid the monsters and collect the gems".GetMultilingual(), -450);
+        w.pickObj = Hint(root.transform, "Pick", "Tap here".GetMultilingual(), -360);
+        w.desTwoObj = Hint(root.transform, "DesTwo", "Pick a skill to grow stronger".GetMultilingual(), -450);
         return root;
     }
 

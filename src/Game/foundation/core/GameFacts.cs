@@ -31,6 +31,7 @@ public static class GameFacts
         NavSystem.defaultObstacleLayers = 1 << GameLayers.Obstacle;
         // Elite enemies: a warm gold rim that reads against any ground.
         RenderLooks.Register("Elite", new Color(1f, 0.8f, 0.25f, 1.2f));
+        Game.UI.Templates.UIPrefabs.Register();
     }
 }
 

@@ -117,6 +117,8 @@ public abstract partial class BaseUIManager<T> : UnitySingleton<T> where T : Bas
     {
         var root = GetTargetWindowRoot(w.WindowProperty.windowType);
         UITools.AddChildToTarget(root, w.transform, !isExistOnInit, false);
+        // Rectangles follow their new parent now, so hooks and animations read settled positions.
+        w.GetComponent<Hordeline.Canvas.RectTransform>()?.ForceUpdateRectTransforms();
         // A second window of one class is refused: the first stays registered.
         m_AllWindowsDic.TryAdd(WindowId(w.GetType()), w);
         w.InitEnd();
