@@ -44,6 +44,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_switched_off_and_on_again_keeps_its_turn_in_the_update_order()
+    {
+        var host = new TestHost();
+        var objects = new[] { "a", "b", "c" }.Select(id => { var go = new GameObject(id); go.AddComponent<Recorder>().id = id; return go; }).ToArray();
+        host.Step();
+        objects[1].SetActive(false);
+        host.Step();
+        objects[1].SetActive(true);   // a pooled copy handed out again
+        Recorder.Calls.Clear();
+        host.Step(0.001f);
+        Assert.Equal(new[] { "a:Update", "b:Update", "c:Update" }, Recorder.Calls.Where(c => c.EndsWith(":Update")));
+    }
+
+    [Fact]
     public void Creation_runs_at_first_activation_so_fields_set_while_inactive_are_seen()
     {
         var host = new TestHost();

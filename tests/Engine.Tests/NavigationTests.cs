@@ -71,6 +71,41 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_crowd_chasing_a_target_that_moves_behind_a_wall_goes_round_it_and_files_the_grid_once_a_frame()
+    {
+        var host = new TestHost();
+        var wall = Wall(0f, 0f, 8f, 1f);
+        var target = new GameObject("target").transform;
+        var pool = new GameObject("pool").transform;   // copies under a root, as pools keep them
+        pool.position = new Vector3(0.5f, 0f, -0.5f);
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 60; i++)
+        {
+            var a = Agent(-6f + i % 12, -6f - i / 12, radius: 0.4f);
+            a.transform.SetParent(pool, true);
+            new GameObject("body").AddComponent<SphereCollider>().transform.SetParent(a.transform, false);
+            agents.Add(a);
+        }
+        int maxRebuilds = 0;
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            // The target walks along the far side; destinations are set again twice a second.
+            target.position = new Vector3(MathF.Sin(frame / 90f) * 3f, 0f, 4f);
+            if (frame % 30 == 0) foreach (var a in agents) a.SetDestination(target.position);
+            int before = Physics.world.gridRebuilds;
+            host.Step();
+            if (frame > 30) maxRebuilds = Math.Max(maxRebuilds, Physics.world.gridRebuilds - before);
+            foreach (var a in agents)
+            {
+                var p = a.transform.position;
+                Assert.True(Vector2.Distance(G(p), G(wall.ClosestPoint(p))) >= a.radius - 0.05f, $"an agent walked into the wall at {p}");
+            }
+        }
+        Assert.True(maxRebuilds <= 1, $"{maxRebuilds} grid rebuilds in one frame");
+        Assert.All(agents, a => Assert.True(a.transform.position.Z > 0.5f, $"an agent is still behind the wall at {a.transform.position}"));
+    }
+
+    [Fact]
     public void A_destination_inside_an_obstacle_brings_the_agent_to_its_edge_and_it_stays_there()
     {
         var host = new TestHost();

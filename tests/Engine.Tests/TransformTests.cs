@@ -36,6 +36,39 @@ public class TransformTests
         Near(child.localPosition, child.InverseTransformPoint(child.position) * 0 + parent.InverseTransformPoint(child.position));
     }
 
+    // Parent placements: at rest at the origin, moved, turned, scaled; the child is written by world values.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(3f, -2f, 0f, 1f)]
+    [InlineData(3f, -2f, 40f, 1f)]
+    [InlineData(0f, 0f, 0f, 2f)]
+    [InlineData(1f, 5f, -75f, 0.5f)]
+    public void A_child_written_in_world_space_reads_back_what_was_written_whatever_the_parent(float px, float pz, float yaw, float scale)
+    {
+        new TestHost();
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(px, 0f, pz);
+        parent.eulerAngles = new Vector3(0f, yaw, 0f);
+        parent.localScale = Vector3.One * scale;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent, false);
+        for (int i = 0; i < 3; i++)
+        {
+            // Move only, then move and turn: each read follows the latest write.
+            var p = new Vector3(i * 1.5f - 2f, 0.5f, 4f - i);
+            child.position = p;
+            Near(p, child.position);
+            var r = Rotation.Euler(0f, 30f * i + 10f, 0f);
+            child.SetPositionAndRotation(p + Vector3.UnitX, r);
+            Near(p + Vector3.UnitX, child.position);
+            Assert.True(Quaternion.Dot(r, child.rotation) is > 0.9999f or < -0.9999f, $"rotation {child.rotation}, wrote {r}");
+            Near(p + Vector3.UnitX, Vector3.Transform(Vector3.Zero, child.localToWorldMatrix));
+            Near(child.localPosition, parent.InverseTransformPoint(child.position));
+            Near(Vector3.One * scale, child.lossyScale);
+            Near(child.position + Vector3.Transform(Vector3.UnitZ * scale, child.rotation), child.TransformPoint(Vector3.UnitZ));
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -1,12 +1,18 @@
 namespace Hordeline.Engine;
 
-/// <summary>Behaviours with one per-frame hook. Removal leaves a hole that is compacted after the pass.</summary>
+/// <summary>
+/// Behaviours with one per-frame hook. Removal leaves a hole; a behaviour enabled again (a pooled copy) takes
+/// its old place back when that is still free, so a pool's copies keep their turn instead of piling up at the
+/// end. Holes are squeezed out only when they are over half the list. A slot at or below -2 remembers the old
+/// place (-2 - index).
+/// </summary>
 internal sealed class BehaviourList
 {
     readonly List<Behaviour?> _items = new();
     readonly HookMask _hook;
     int _holes;
     bool _iterating;
+    int _runIndex;
 
     public BehaviourList(HookMask hook) { _hook = hook; }
 
@@ -26,6 +32,15 @@ internal sealed class BehaviourList
     {
         ref int slot = ref Slot(b);
         if (slot >= 0) return;
+        int old = -2 - slot;
+        // During a pass only a place already passed is taken, so it first runs next frame as an appended one would.
+        if (old >= 0 && old < _items.Count && _items[old] is null && (!_iterating || old <= _runIndex))
+        {
+            _items[old] = b;
+            slot = old;
+            _holes--;
+            return;
+        }
         slot = _items.Count;
         _items.Add(b);
     }
@@ -35,10 +50,12 @@ internal sealed class BehaviourList
         ref int slot = ref Slot(b);
         if (slot < 0) return;
         _items[slot] = null;
-        slot = -1;
+        slot = -2 - slot;
         _holes++;
-        if (!_iterating && _holes > 32 && _holes > _items.Count / 2) Compact();
+        if (!_iterating && ManyHoles) Compact();
     }
+
+    bool ManyHoles => _holes > 32 && _holes > _items.Count / 2;
 
     public void Run(World world)
     {
@@ -46,6 +63,7 @@ internal sealed class BehaviourList
         int n = _items.Count;
         for (int i = 0; i < n; i++)
         {
+            _runIndex = i;
             var b = _items[i];
             if (b is null) continue;
             try
@@ -60,7 +78,7 @@ internal sealed class BehaviourList
             catch (Exception e) { world.ReportException(e, b); }
         }
         _iterating = false;
-        if (_holes > 0) Compact();
+        if (ManyHoles) Compact();
     }
 
     void Compact()

@@ -14,7 +14,13 @@ public sealed class Transform : Component
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
-    bool _dirty = true;
+    // 0 clean, 1 only the translation changed (rotation and scale as cached), 2 everything.
+    byte _dirt = FullDirt;
+    const byte MoveDirt = 1, FullDirt = 2;
+    bool _inverseValid;
+    // The world placement is a pure translation (no turn, unit scale): children convert with a subtraction.
+    bool _translationOnly = true;
+    Matrix4x4 _inverse;
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     Vector3 _lossyScale = Vector3.One;
@@ -47,7 +53,7 @@ public sealed class Transform : Component
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(MoveDirt); } }
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
     public Vector3 localEulerAngles { get => Rotation.ToEuler(_localRotation); set => localRotation = Rotation.Euler(value); }
@@ -58,7 +64,7 @@ public sealed class Transform : Component
         set
         {
             if (_parent is null) localPosition = value;
-            else localPosition = _parent.InverseTransformPoint(value);
+            else localPosition = _parent.WorldToLocal(value);
         }
     }
 
@@ -68,8 +74,43 @@ public sealed class Transform : Component
         set
         {
             if (_parent is null) localRotation = value;
-            else localRotation = Quaternion.Inverse(_parent.rotation) * value;
+            else
+            {
+                _parent.Refresh();
+                localRotation = _parent._translationOnly ? value : Quaternion.Inverse(_parent._worldRotation) * value;
+            }
         }
+    }
+
+    /// <summary>
+    /// World position, rotation and scale without building this transform's matrix, when its parent's world
+    /// placement is a pure translation (a pool root at rest); false otherwise.
+    /// </summary>
+    internal bool PlacementUnderRestingParent(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        var p = _parent;
+        if (p is not null)
+        {
+            p.Refresh();
+            if (p._translationOnly)
+            {
+                position = _localPosition + p._world.Translation;
+                rotation = _localRotation;
+                scale = _localScale;
+                return true;
+            }
+        }
+        position = default;
+        rotation = default;
+        scale = default;
+        return false;
+    }
+
+    /// <summary>A world point in this transform's local space; a pool root at rest costs a subtraction.</summary>
+    Vector3 WorldToLocal(Vector3 world)
+    {
+        Refresh();
+        return _translationOnly ? world - _world.Translation : InverseTransformPoint(world);
     }
 
     public Vector3 eulerAngles { get => Rotation.ToEuler(rotation); set => rotation = Rotation.Euler(value); }
@@ -78,7 +119,20 @@ public sealed class Transform : Component
     public Vector3 lossyScale { get { Refresh(); return _lossyScale; } }
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return _world; } }
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseValid)
+            {
+                // Kept until this transform moves: children placed by world position read it on every write.
+                _inverse = Matrix4x4.Invert(_world, out var inv) ? inv : Matrix4x4.Identity;
+                _inverseValid = true;
+            }
+            return _inverse;
+        }
+    }
 
     public Vector3 forward
     {
@@ -205,6 +259,23 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
 
+    /// <summary>Puts the object at a world point facing a yaw (degrees about the up axis), in one change.</summary>
+    internal void SetPositionAndYaw(Vector3 p, float yawDegrees)
+    {
+        var r = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        if (_parent is null)
+        {
+            _localPosition = p;
+            _localRotation = r;
+        }
+        else
+        {
+            _localPosition = _parent.WorldToLocal(p);
+            _localRotation = _parent._translationOnly ? r : Quaternion.Normalize(Quaternion.Inverse(_parent._worldRotation) * r);
+        }
+        MarkDirty(FullDirt);
+    }
+
     internal void CopyLocalFrom(Transform src)
     {
         _localPosition = src._localPosition;
@@ -213,31 +284,66 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void MarkDirty()
+    internal void MarkDirty() => MarkDirty(FullDirt);
+
+    /// <summary>Scale, then rotation, then translation, as one matrix (row vectors).</summary>
+    static Matrix4x4 Trs(Vector3 s, Quaternion q, Vector3 t)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = t.X; m.M42 = t.Y; m.M43 = t.Z;
+        return m;
+    }
+
+    void MarkDirty(byte dirt)
     {
         version++;
         placementWatcher?.Invoke(this);
-        if (_dirty) return;
-        _dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (_dirt >= dirt) return;
+        _dirt = dirt;
+        _inverseValid = false;
+        // A parent that only moved moves its children's translations alone as well.
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty(dirt);
     }
 
     void Refresh()
     {
-        if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_dirt == 0) return;
+        if (_dirt == MoveDirt)
+        {
+            _world.Translation = _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+            _dirt = 0;
+            return;
+        }
+        bool plain = _localRotation == Quaternion.Identity && _localScale == Vector3.One;
         if (_parent is null)
         {
-            _world = local;
+            _world = Trs(_localScale, _localRotation, _localPosition);
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
+            _translationOnly = plain;
         }
         else
         {
-            _world = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-            _lossyScale = _parent.lossyScale * _localScale;
+            _parent.Refresh();
+            if (_parent._translationOnly)
+            {
+                // Under a parent at rest (a pool root): the local placement shifted by the parent's position.
+                _world = Trs(_localScale, _localRotation, _localPosition + _parent._world.Translation);
+                _worldRotation = _localRotation;
+                _lossyScale = _localScale;
+                _translationOnly = plain;
+            }
+            else
+            {
+                _world = Trs(_localScale, _localRotation, _localPosition) * _parent._world;
+                _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+                _lossyScale = _parent._lossyScale * _localScale;
+                _translationOnly = false;
+            }
         }
-        _dirty = false;
+        _dirt = 0;
     }
 }

@@ -33,8 +33,10 @@ public sealed class NavAgent : Behaviour
     bool _isStopped;
 
     [NoClone] internal NavSystem? system;
-    [NoClone] internal int slot;
+    [NoClone] internal int slot = -1, lastSlot = -1;
     [NoClone] internal bool hasDestination, needsPlan, waitingForSearch;
+    // Set when only the destination moved: a detour that still reaches it may just have its end moved.
+    [NoClone] internal bool retarget;
     [NoClone] internal Vector3 dest;
     [NoClone] internal List<Vector2>? corners;
     [NoClone] internal int cornerIndex;
@@ -45,6 +47,11 @@ public sealed class NavAgent : Behaviour
     // Per-step scratch of the system.
     [NoClone] internal Vector2 pos;
     [NoClone] internal float y;
+    // What the system last wrote to the transform (its version after the write), so it need not read it back.
+    [NoClone] internal int writtenVersion = -1;
+    [NoClone] internal Vector2 writtenPos;
+    [NoClone] internal float yaw;
+    [NoClone] internal bool hasYaw;
 
     /// <summary>Stops moving at once (velocity 0) while true; the path is kept for when it is cleared.</summary>
     public bool isStopped
@@ -63,7 +70,12 @@ public sealed class NavAgent : Behaviour
             Log.Warning($"NavAgent on '{name}': destination {target} is not a finite point");
             return false;
         }
-        if (!hasDestination || MathUtil.DistanceXZ(target, dest) > 1e-4f) { needsPlan = true; waitingForSearch = false; }
+        if (!hasDestination || MathUtil.DistanceXZ(target, dest) > 1e-4f)
+        {
+            retarget = hasDestination && !needsPlan;
+            needsPlan = true;
+            waitingForSearch = false;
+        }
         dest = target;
         hasDestination = true;
         return true;
@@ -74,6 +86,7 @@ public sealed class NavAgent : Behaviour
     {
         hasDestination = false;
         needsPlan = false;
+        retarget = false;
         corners?.Clear();
         cornerIndex = 0;
         status = NavPathStatus.PathComplete;
@@ -123,7 +136,7 @@ public sealed class NavAgent : Behaviour
         if (!float.IsFinite(newPosition.X) || !float.IsFinite(newPosition.Y) || !float.IsFinite(newPosition.Z)) return false;
         transform.position = newPosition;
         vel = Vector3.Zero;
-        if (hasDestination) needsPlan = true;
+        if (hasDestination) { needsPlan = true; retarget = false; }
         return true;
     }
 
@@ -140,6 +153,8 @@ public sealed class NavAgent : Behaviour
     protected internal override void OnEnable()
     {
         vel = Vector3.Zero;
+        writtenVersion = -1;
+        hasYaw = false;
         World.Current.GetSystem<NavSystem>().AddAgent(this);
     }
 

@@ -4,8 +4,8 @@ namespace Hordeline.Engine;
 
 /// <summary>
 /// A* over a square grid laid over the start, the goal and a margin around them, with cells tested lazily
-/// against the obstacles (a circle of the agent's radius at the cell centre). Cells are aligned to the world and
-/// their test results are kept per radius until the obstacles change, so searches after the first are cheap.
+/// against the obstacles (a circle of the agent's radius at the cell centre). The tests read the navigation's
+/// own small obstacle grid, so they are cheap enough to make afresh in every search and nothing is kept.
 /// The cell path is then pulled tight into the few corners that need turning. When the goal cannot be reached
 /// (inside an obstacle, walled in, or out of the window) the path ends at the reachable cell nearest to it.
 /// </summary>
@@ -15,18 +15,11 @@ internal sealed class NavPathfinder
     const int MaxExpansions = 3_000;
     // Heuristic weight above 1: far fewer cells opened for paths a little longer than the shortest.
     const float Greed = 1.4f;
-    const int MaxCachedCells = 1 << 18;
 
     float _ox, _oz, _cs;
     int _ix0, _iz0; // world cell of the window's corner
     int _w, _h;
-    // Obstacle tests by world cell, per radius class; dropped when the obstacles change.
-    readonly Dictionary<int, Dictionary<long, bool>> _blocked = new();
-    int _cacheEpoch = int.MinValue;
-    float _cacheCell;
-    int _cachedCells;
-    Dictionary<long, bool> _cache = new();
-    int _budget; // work left for this frame: one per cell opened and one per fresh obstacle test
+    int _budget; // work left for this frame: one per cell opened and one per obstacle test
     int _gen;
     int[] _seen = Array.Empty<int>();   // generation when the cell's state below was set
     byte[] _state = Array.Empty<byte>(); // 1 free, 2 blocked; bit 4 closed
@@ -48,13 +41,6 @@ internal sealed class NavPathfinder
     NavPathStatus FindWithin(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners, int obstacleEpoch)
     {
         float baseCell = MathF.Max(sys.pathCellSize, 0.1f);
-        if (obstacleEpoch != _cacheEpoch || baseCell != _cacheCell || _cachedCells > MaxCachedCells)
-        {
-            foreach (var d in _blocked.Values) d.Clear();
-            _cacheEpoch = obstacleEpoch;
-            _cacheCell = baseCell;
-            _cachedCells = 0;
-        }
         int radiusClass = (int)MathF.Ceiling(MathF.Max(radius, 0.01f) * 20f);
         radius = radiusClass / 20f;
 
@@ -67,9 +53,6 @@ internal sealed class NavPathfinder
             int level = 0;
             while (level < 5 && span / (baseCell * (1 << level)) > MaxSide) level++;
             _cs = baseCell * (1 << level);
-            int key = radiusClass * 8 + level;
-            if (!_blocked.TryGetValue(key, out var cache)) _blocked[key] = cache = new Dictionary<long, bool>();
-            _cache = cache;
 
             // A test circle of at least half a cell, so no wall can hide between two cell centres.
             var status = Search(sys, start, goal, MathF.Max(radius, _cs * 0.5f), except, margin, out bool touchedEdge, out bool exhausted);
@@ -178,15 +161,8 @@ internal sealed class NavPathfinder
         if (_seen[i] != _gen)
         {
             _seen[i] = _gen;
-            long key = ((long)(_ix0 + i % _w) << 32) | (uint)(_iz0 + i / _w);
-            if (!_cache.TryGetValue(key, out bool blocked))
-            {
-                // Cached for every agent of this size, so an agent's own collider is not left out here.
-                blocked = sys.Blocked(Shape2D.Circle(Center(i), radius), null);
-                _cache[key] = blocked;
-                _cachedCells++;
-                _budget--;
-            }
+            bool blocked = sys.Blocked(Shape2D.Circle(Center(i), radius), except);
+            _budget--;
             _state[i] = blocked ? (byte)2 : (byte)1;
         }
         return (_state[i] & 3) == 1;

@@ -12,9 +12,17 @@ public sealed class NavSystem : IEngineSystem
 {
     public int Order => 100;
 
-    internal readonly List<NavAgent> agents = new();
+    // Agents by slot; a leaver leaves a hole its own return takes back (pooled enemies keep their place, so the
+    // step walks them in the order they were made, which is the order they lie in memory).
+    readonly List<NavAgent?> _slots = new();
+    int _agentHoles;
+    // The step's agents, holes left out.
+    NavAgent[] _live = new NavAgent[64];
     internal readonly List<NavObstacle> obstacles = new();
     readonly NavPathfinder _finder = new();
+    readonly NavObstacleIndex _index = new();
+    int _indexEpoch = int.MinValue;
+    Vector2[] _finals = new Vector2[64];
 
     /// <summary>The obstacle layers new worlds' navigation starts with; the game sets it when it starts.</summary>
     public static int defaultObstacleLayers;
@@ -27,6 +35,8 @@ public sealed class NavSystem : IEngineSystem
     public int maxSearchesPerFrame = 8;
     /// <summary>Search cells that all detour searches of a frame may open together, which bounds their cost.</summary>
     public int maxSearchCellsPerFrame = 2000;
+    /// <summary>How far a destination may move and keep a detour that still reaches it (only its end is moved).</summary>
+    public const float RetargetReach = 3f;
     /// <summary>Seconds between an agent's routine re-plans (a shorter way may have opened, or it was pushed off).</summary>
     public float repathInterval = 1f;
 
@@ -34,11 +44,15 @@ public sealed class NavSystem : IEngineSystem
     int _cellBudget;
     int _epoch;
 
-    public int agentCount => agents.Count;
+    public int agentCount => _slots.Count - _agentHoles;
 
-    // Separation scratch.
+    // Separation scratch: positions and radii copied out of the agents, so the pair tests read two small arrays.
     int[] _head = new int[64];
     int[] _next = new int[64];
+    Vector2[] _sp = new Vector2[64];
+    float[] _sr = new float[64];
+    long[] _scell = new long[64];
+    int[] _sidx = new int[64];
 
     internal PhysicsWorld physics => Physics.world;
 
@@ -46,8 +60,18 @@ public sealed class NavSystem : IEngineSystem
     {
         if (a.system == this) return;
         a.system = this;
-        a.slot = agents.Count;
-        agents.Add(a);
+        int old = a.lastSlot;
+        if (old >= 0 && old < _slots.Count && _slots[old] is null)
+        {
+            _slots[old] = a;
+            a.slot = old;
+            _agentHoles--;
+        }
+        else
+        {
+            a.slot = _slots.Count;
+            _slots.Add(a);
+        }
         // Spread routine re-plans of agents made together over the interval.
         a.planAge = (uint)a.GetInstanceID() % 64 / 64f * repathInterval;
         a.planEpoch = _epoch;
@@ -56,12 +80,37 @@ public sealed class NavSystem : IEngineSystem
     internal void RemoveAgent(NavAgent a)
     {
         if (a.system != this) return;
-        int i = a.slot, last = agents.Count - 1;
-        var moved = agents[last];
-        agents[i] = moved;
-        moved.slot = i;
-        agents.RemoveAt(last);
+        _slots[a.slot] = null;
+        a.lastSlot = a.slot;
+        a.slot = -1;
         a.system = null;
+        _agentHoles++;
+        if (_agentHoles > 32 && _agentHoles > _slots.Count / 2) CompactAgents();
+    }
+
+    void CompactAgents()
+    {
+        int w = 0;
+        for (int r = 0; r < _slots.Count; r++)
+        {
+            var a = _slots[r];
+            if (a is null) continue;
+            a.slot = a.lastSlot = w;
+            _slots[w++] = a;
+        }
+        _slots.RemoveRange(w, _slots.Count - w);
+        _agentHoles = 0;
+    }
+
+    /// <summary>The live agents in slot order into <see cref="_live"/>; returns how many.</summary>
+    int GatherLive()
+    {
+        int n = _slots.Count - _agentHoles;
+        if (_live.Length < n) _live = new NavAgent[Math.Max(n, _live.Length * 2)];
+        int k = 0;
+        for (int i = 0; i < _slots.Count; i++)
+            if (_slots[i] is { } a) _live[k++] = a;
+        return k;
     }
 
     internal void AddObstacle(NavObstacle o)
@@ -97,54 +146,28 @@ public sealed class NavSystem : IEngineSystem
 
     // ---- obstacle tests ---------------------------------------------------------------------
 
-    /// <summary>True when the shape touches an obstacle (colliders of <paramref name="except"/> left out).</summary>
-    internal bool Blocked(in Shape2D q, GameObject? except)
+    /// <summary>Brings the obstacle copy up to date with the physics world; returns the obstacle epoch.</summary>
+    int EnsureIndex()
     {
-        if (physics.Any(q, obstacleLayers, false, except)) return true;
-        if (obstacles.Count == 0) return false;
-        var e = q.Extents;
-        for (int i = 0; i < obstacles.Count; i++)
+        physics.Sync();
+        int e = ObstacleEpoch();
+        if (e != _indexEpoch)
         {
-            ref readonly var f = ref obstacles[i].footprint;
-            if (f.kind == ShapeKind.None) continue;
-            var fe = f.Extents;
-            if (MathF.Abs(f.c.X - q.c.X) > fe.X + e.X || MathF.Abs(f.c.Y - q.c.Y) > fe.Y + e.Y) continue;
-            if (Geo2D.Overlaps(q, f)) return true;
+            _index.Rebuild(physics, obstacleLayers, obstacles);
+            _indexEpoch = e;
         }
-        return false;
+        return e;
     }
+
+    /// <summary>True when the shape touches an obstacle (colliders of <paramref name="except"/> left out).</summary>
+    internal bool Blocked(in Shape2D q, GameObject? except) => _index.Any(q, except);
 
     /// <summary>Whether a body of radius r can go straight from a to b.</summary>
     internal bool LineClear(Vector2 a, Vector2 b, float r, GameObject? except) =>
         !Blocked(Shape2D.Stadium(a, b, MathF.Max(r * 0.9f, 0.01f)), except);
 
     /// <summary>Moves a circle out of every obstacle it overlaps (a few rounds for corners).</summary>
-    internal Vector2 PushOut(Vector2 p, float r, GameObject? except)
-    {
-        if (r <= 0f) return p;
-        var phys = physics;
-        for (int round = 0; round < 3; round++)
-        {
-            bool moved = false;
-            int n = phys.Overlap(Shape2D.Circle(p, r), obstacleLayers, false);
-            for (int i = 0; i < n; i++)
-            {
-                int h = phys.HitHandle(i);
-                if (except is not null && ReferenceEquals(phys.col[h]!._gameObject, except)) continue;
-                var push = Geo2D.PushOut(phys.shapes[h], p, r);
-                if (push != Vector2.Zero) { p += push; moved = true; }
-            }
-            for (int i = 0; i < obstacles.Count; i++)
-            {
-                var o = obstacles[i];
-                if (o.footprint.kind == ShapeKind.None || ReferenceEquals(o._gameObject, except)) continue;
-                var push = Geo2D.PushOut(o.footprint, p, r);
-                if (push != Vector2.Zero) { p += push; moved = true; }
-            }
-            if (!moved) break;
-        }
-        return p;
-    }
+    internal Vector2 PushOut(Vector2 p, float r, GameObject? except) => _index.PushOut(p, r, except);
 
     /// <summary>Moves an agent by an offset, stopping at the first obstacle in the way.</summary>
     internal void Displace(NavAgent a, Vector3 offset)
@@ -155,15 +178,12 @@ public sealed class NavSystem : IEngineSystem
         var off = new Vector2(offset.X, offset.Z);
         float len = off.Length();
         var to = from;
+        EnsureIndex();
         if (len > 1e-6f)
         {
             var dir = off / len;
             float r = MathF.Max(a.radius, 0f);
-            float reach = len;
-            var phys = physics;
-            if (phys.Cast(from, dir, r, len, obstacleLayers, false, nearestOnly: true) > 0) reach = MathF.Min(reach, phys.CastHits[0].t);
-            for (int i = 0; i < obstacles.Count; i++)
-                if (Geo2D.Cast(obstacles[i].footprint, from, dir, r, reach, out float hit, out _)) reach = MathF.Min(reach, hit);
+            float reach = _index.Cast(from, dir, r, len, a._gameObject);
             // Stop a hair short of what it ran into.
             to = from + dir * (reach < len ? MathF.Max(0f, reach - 1e-3f) : len);
         }
@@ -179,33 +199,63 @@ public sealed class NavSystem : IEngineSystem
         if (dt <= 0f) return;
         for (int i = 0; i < obstacles.Count; i++)
             if (obstacles[i].Refresh(false)) _navEpoch++;
-        if (agents.Count == 0) return;
-        _epoch = ObstacleEpoch();
+        if (agentCount == 0) return;
+        _epoch = EnsureIndex();
 
         int budget = maxSearchesPerFrame;
         _cellBudget = maxSearchCellsPerFrame;
-        int n = agents.Count;
+        int n = GatherLive();
+        var agents = _live;
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            var p = a.transform.position;
-            a.pos = new Vector2(p.X, p.Z);
-            a.y = p.Y;
+            var t = a.transform;
+            // Where the agent itself left it, unless something else has moved it since.
+            if (!a.updatePosition || t.version != a.writtenVersion)
+            {
+                var p = t.position;
+                a.pos = new Vector2(p.X, p.Z);
+                a.y = p.Y;
+            }
             Steer(a, dt, ref budget);
         }
-        Separate();
+        Separate(n);
+        if (_finals.Length < n) _finals = new Vector2[Math.Max(n, _finals.Length * 2)];
+        var finals = _finals;
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            var go = a._gameObject;
-            var final = PushOut(a.pos, a.radius, go);
+            finals[i] = PushOut(a.pos, a.radius, a._gameObject);
+        }
+        // Written only after every test of the step, and in one go.
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
             var t = a.transform;
+            bool known = t.version == a.writtenVersion;
+            bool move = false, turn = false;
+            Vector3 at = default;
             if (a.updatePosition)
             {
-                var old = t.position;
-                if (final.X != old.X || final.Y != old.Z) t.position = new Vector3(final.X, a.y, final.Y);
+                var final = finals[i];
+                if (known) move = final != a.writtenPos;
+                else
+                {
+                    var old = t.position;
+                    move = final.X != old.X || final.Y != old.Z;
+                }
+                at = new Vector3(final.X, a.y, final.Y);
+                a.pos = final;
             }
-            if (a.updateRotation && a.angularSpeed > 0f) Turn(a, t, dt);
+            float yaw = 0f;
+            if (a.updateRotation && a.angularSpeed > 0f) turn = Turn(a, t, known, dt, out yaw);
+            if (!move && !turn) continue;
+            if (move && turn) t.SetPositionAndYaw(at, yaw);
+            else if (move) t.position = at;
+            else t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+            if (turn) a.yaw = yaw;
+            a.writtenPos = a.pos;
+            a.writtenVersion = t.version;
         }
     }
 
@@ -225,11 +275,11 @@ public sealed class NavSystem : IEngineSystem
         var corners = a.corners ??= new List<Vector2>(4);
         if (!a.needsPlan)
         {
-            if (a.planAge >= repathInterval) a.needsPlan = true;
+            if (a.planAge >= repathInterval) { a.needsPlan = true; a.retarget = false; }
             else if (a.planEpoch != _epoch)
             {
                 a.planEpoch = _epoch;
-                if (a.cornerIndex < corners.Count && !LineClear(a.pos, corners[a.cornerIndex], a.radius, go)) a.needsPlan = true;
+                if (a.cornerIndex < corners.Count && !LineClear(a.pos, corners[a.cornerIndex], a.radius, go)) { a.needsPlan = true; a.retarget = false; }
             }
         }
         if (a.needsPlan) Plan(a, ref budget);
@@ -282,11 +332,24 @@ public sealed class NavSystem : IEngineSystem
         var go = a._gameObject;
         // A destination inside an obstacle is moved to the nearest point the agent can stand on.
         var goal = PushOut(new Vector2(a.dest.X, a.dest.Z), a.radius, go);
+        int last = corners.Count - 1;
         if (!a.waitingForSearch && (Vector2.DistanceSquared(start, goal) < 1e-6f || LineClear(start, goal, a.radius, go)))
         {
             corners.Clear();
             corners.Add(goal);
             a.status = NavPathStatus.PathComplete;
+        }
+        else if (a.retarget && !a.waitingForSearch && last >= 1 && a.cornerIndex < last && a.status == NavPathStatus.PathComplete &&
+                 Vector2.DistanceSquared(corners[last], goal) < RetargetReach * RetargetReach &&
+                 LineClear(corners[last - 1], goal, a.radius, go) && LineClear(start, corners[a.cornerIndex], a.radius, go))
+        {
+            // The target moved a little along a detour that still holds: only the end of the path moves.
+            a.retarget = false;
+            corners[last] = goal;
+            a.needsPlan = false;
+            a.planAge = 0f;
+            a.planEpoch = _epoch;
+            return;
         }
         else
         {
@@ -300,84 +363,148 @@ public sealed class NavSystem : IEngineSystem
         }
         a.cornerIndex = 0;
         a.needsPlan = false;
+        a.retarget = false;
         a.planAge = 0f;
         a.planEpoch = _epoch;
     }
 
-    void Separate()
+    /// <summary>
+    /// Pushes overlapping agents apart. Agents are sorted by cell (a counting sort over hashed buckets) into
+    /// packed arrays; each cell meets itself and four of its neighbours, so every pair is looked at once.
+    /// </summary>
+    void Separate(int n)
     {
-        int n = agents.Count;
+        var agents = _live;
         if (n < 2) return;
+        if (_sp.Length < n)
+        {
+            int cap = Math.Max(n, _sp.Length * 2);
+            _sp = new Vector2[cap];
+            _sr = new float[cap];
+            _scell = new long[cap];
+            _sidx = new int[cap];
+            _next = new int[cap];
+        }
         float maxR = 0f;
         for (int i = 0; i < n; i++) maxR = MathF.Max(maxR, agents[i].radius);
         if (maxR <= 0f) return;
         float cell = MathF.Max(maxR * 2f, 0.25f), inv = 1f / cell;
         int size = 64;
         while (size < n * 2) size <<= 1;
-        if (_head.Length < size) _head = new int[size];
-        if (_next.Length < n) _next = new int[Math.Max(n, _next.Length * 2)];
+        if (_head.Length < size + 1) _head = new int[size + 1];
+        var start = _head;
+        var bucketOf = _next;
         int mask = size - 1;
-        Array.Fill(_head, -1, 0, size);
+        Array.Clear(start, 0, size + 1);
         for (int i = 0; i < n; i++)
         {
             var p = agents[i].pos;
             int b = Bucket((int)MathF.Floor(p.X * inv), (int)MathF.Floor(p.Y * inv), mask);
-            _next[i] = _head[b];
-            _head[b] = i;
+            bucketOf[i] = b;
+            start[b + 1]++;
         }
-        Span<int> seen = stackalloc int[9];
+        for (int b = 0; b < size; b++) start[b + 1] += start[b];
+        var sp = _sp;
+        var sr = _sr;
+        var sc = _scell;
+        var si = _sidx;
+        // Scatter in agent order, so each bucket keeps the agents' order (the result does not depend on the hash).
         for (int i = 0; i < n; i++)
         {
-            var ai = agents[i];
-            if (ai.radius <= 0f) continue;
-            int cx = (int)MathF.Floor(ai.pos.X * inv), cz = (int)MathF.Floor(ai.pos.Y * inv);
-            int count = 0;
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int b = Bucket(cx + dx, cz + dz, mask);
-                    bool dup = false;
-                    for (int k = 0; k < count; k++) if (seen[k] == b) { dup = true; break; }
-                    if (dup) continue;
-                    seen[count++] = b;
-                    for (int j = _head[b]; j >= 0; j = _next[j])
-                    {
-                        if (j <= i) continue;
-                        var aj = agents[j];
-                        float min = ai.radius + aj.radius;
-                        var d = aj.pos - ai.pos;
-                        float d2 = d.LengthSquared();
-                        if (d2 >= min * min || aj.radius <= 0f) continue;
-                        float len = MathF.Sqrt(d2);
-                        Vector2 dir;
-                        if (len > 1e-5f) dir = d / len;
-                        else
-                        {
-                            // Same spot: split along a direction fixed by the pair.
-                            float ang = (i * 7919 + j * 104729) % 360 * MathUtil.Deg2Rad;
-                            dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-                        }
-                        var push = dir * ((min - len) * 0.5f * 0.8f);
-                        ai.pos -= push;
-                        aj.pos += push;
-                    }
-                }
+            var a = agents[i];
+            int k = start[bucketOf[i]]++;
+            sp[k] = a.pos;
+            sr[k] = a.radius;
+            sc[k] = CellKey((int)MathF.Floor(a.pos.X * inv), (int)MathF.Floor(a.pos.Y * inv));
+            si[k] = i;
         }
+        // start[b] now ends bucket b; bucket b runs [b == 0 ? 0 : start[b - 1], start[b]).
+        for (int k = 0; k < n; k++)
+        {
+            float ri = sr[k];
+            if (ri <= 0f) continue;
+            long ck = sc[k];
+            int cx = (int)(ck >> 32), cz = (int)ck;
+            var pi = sp[k];
+            // Own cell: the agents after this one; then the cells to the right and the row below.
+            int b0 = Bucket(cx, cz, mask);
+            pi = PairRun(k + 1, start[b0], ck, k, pi, ri);
+            pi = PairCell(cx + 1, cz, mask, k, pi, ri);
+            pi = PairCell(cx - 1, cz + 1, mask, k, pi, ri);
+            pi = PairCell(cx, cz + 1, mask, k, pi, ri);
+            pi = PairCell(cx + 1, cz + 1, mask, k, pi, ri);
+            sp[k] = pi;
+        }
+        for (int k = 0; k < n; k++) agents[si[k]].pos = sp[k];
+    }
+
+    static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
+
+    Vector2 PairCell(int cx, int cz, int mask, int k, Vector2 pi, float ri)
+    {
+        int b = Bucket(cx, cz, mask);
+        int from = b == 0 ? 0 : _head[b - 1];
+        return PairRun(from, _head[b], CellKey(cx, cz), k, pi, ri);
+    }
+
+    /// <summary>Separates agent k from the agents of cell <paramref name="cellKey"/> in [from, to).</summary>
+    Vector2 PairRun(int from, int to, long cellKey, int k, Vector2 pi, float ri)
+    {
+        var sp = _sp;
+        var sr = _sr;
+        var sc = _scell;
+        var si = _sidx;
+        for (int j = from; j < to; j++)
+        {
+            if (sc[j] != cellKey || j == k) continue;
+            float rj = sr[j];
+            if (rj <= 0f) continue;
+            float min = ri + rj;
+            var d = sp[j] - pi;
+            float d2 = d.LengthSquared();
+            if (d2 >= min * min) continue;
+            float len = MathF.Sqrt(d2);
+            Vector2 dir;
+            if (len > 1e-5f) dir = d / len;
+            else
+            {
+                // Same spot: split along a direction fixed by the pair.
+                int a = Math.Min(si[k], si[j]), c = Math.Max(si[k], si[j]);
+                float ang = (a * 7919 + c * 104729) % 360 * MathUtil.Deg2Rad;
+                dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+                if (si[k] > si[j]) dir = -dir;
+            }
+            var push = dir * ((min - len) * 0.5f * 0.8f);
+            pi -= push;
+            sp[j] += push;
+        }
+        return pi;
     }
 
     static int Bucket(int cx, int cz, int mask) => (int)(((uint)cx * 0x8DA6B343u ^ (uint)cz * 0xD8163841u) & (uint)mask);
 
-    static void Turn(NavAgent a, Transform t, float dt)
+    /// <summary>The yaw to turn to along the velocity; false when no turn is needed.</summary>
+    static bool Turn(NavAgent a, Transform t, bool known, float dt, out float yaw)
     {
+        yaw = 0f;
         var v = a.vel;
-        if (v.X * v.X + v.Z * v.Z < 1e-4f) return;
-        var f = t.forward;
-        float cur = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        if (v.X * v.X + v.Z * v.Z < 1e-4f) return false;
+        float cur;
+        bool level = true;
+        // An agent that turned itself last and was not touched since faces the yaw it set.
+        if (known && a.hasYaw) cur = a.yaw;
+        else
+        {
+            var f = t.forward;
+            cur = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+            level = MathF.Abs(f.Y) < 1e-4f;
+        }
         float target = MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
         float delta = MathUtil.DeltaAngle(cur, target);
-        if (MathF.Abs(delta) < 0.01f && MathF.Abs(f.Y) < 1e-4f) return;
+        if (MathF.Abs(delta) < 0.01f && level) return false;
         float stepDeg = a.angularSpeed * dt;
-        float yaw = cur + Math.Clamp(delta, -stepDeg, stepDeg);
-        t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
+        yaw = cur + Math.Clamp(delta, -stepDeg, stepDeg);
+        a.hasYaw = true;
+        return true;
     }
 }

@@ -104,6 +104,12 @@ public abstract class Collider : Behaviour
             worldCenter = center == Vector3.Zero ? p : p + Vector3.Transform(center * scale, rotation);
             return;
         }
+        if (t.PlacementUnderRestingParent(out var pos, out rotation, out scale))
+        {
+            // A pooled copy under its pool root: no matrix needed either.
+            worldCenter = center == Vector3.Zero ? pos : pos + Vector3.Transform(center * scale, rotation);
+            return;
+        }
         var m = t.localToWorldMatrix;
         worldCenter = center == Vector3.Zero ? m.Translation : Vector3.Transform(center, m);
         rotation = t.rotation;

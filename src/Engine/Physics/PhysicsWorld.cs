@@ -95,6 +95,19 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Bumped when a collider of the layer appears, leaves or moves (navigation re-plans on obstacle changes).</summary>
     internal int LayerEpoch(int layer) => _layerEpoch[layer];
 
+    /// <summary>Handles of the placed, non-trigger colliders on the layers of <paramref name="mask"/>, in registration order.</summary>
+    internal void CollectSolid(int mask, List<int> into)
+    {
+        Sync();
+        into.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            int h = _all[i];
+            if (h < 0 || (layerBits[h] & mask) == 0 || triggers[h] || _gstate[h] == Outside) continue;
+            into.Add(h);
+        }
+    }
+
     static int LayerOf(int bit) => BitOperations.TrailingZeroCount(bit);
 
     // ---- registration -----------------------------------------------------------------------
