@@ -137,7 +137,8 @@ public partial class GameMgr
         a.addHp += t.addHp;
         a.addAtk += t.addAttack;
         a.addReduceValue += t.reduceInjury;
-        a.addMoveSpeed *= 1f + t.addMoveSpeedRatio;
+        // Nothing else adds move speed, so the talent's ratio is taken of the base speed.
+        a.addMoveSpeed += CurrentPlayerProperty.normMoveSpeed * t.addMoveSpeedRatio;
     }
 
     public Vector3 GetGlovePos() => Hero?.gloveTrans?.position ?? Vector3.Zero;

@@ -64,6 +64,20 @@ public class StartUpTests : ScreenFixture
         Assert.True(File.Exists(StringAndCode.path), "a new profile is saved");
     }
 
+    [Theory]
+    [InlineData("{\"af_status\":\"Organic\"}", "Organic")]
+    [InlineData("", null)] // the install source never comes: the login waits for ever, the game goes on
+    public void The_late_login_event_carries_the_install_source(string conversion, string? source)
+    {
+        Settings.Override("sdk.attributionConversion", conversion);
+        Settings.Override("sdk.attributionDelay", 0.5f);
+        var mgr = Boot();
+        RunReal(3f);
+        var late = TextEvents().Where(e => e.name == "log_in" && e.p.ContainsKey("user_source")).Select(e => e.p["user_source"]).ToList();
+        Assert.Equal(source is null ? Array.Empty<string>() : new[] { source }, late);
+        Assert.True(mgr.IsStarted);
+    }
+
     [Fact]
     public void A_returning_player_on_a_new_day_logs_in_and_the_reset_counters_are_stored_at_once()
     {

@@ -62,6 +62,18 @@ public class TalentAndAccountTests : GameMgrFixture
     }
 
     [Fact]
+    public void The_move_speed_talent_speeds_up_the_next_run()
+    {
+        Talents(Talent(1, 99, 17));
+        Activate(1);
+        mgr.OnInitTalentPropertyData();
+        mgr.OnInitPlayerAtkHp();
+        var p = StartRun();
+        Assert.Equal(8f * (1f + mgr.GameEditorDatas.talentConstData!.moveSpeed2Ratio), p.normMoveSpeed, 4);
+        Assert.Equal(p.normMoveSpeed, p.moveSpeed);
+    }
+
+    [Fact]
     public void A_talent_needs_its_account_level_and_unlocking_saves_and_folds_it_in()
     {
         Talents(Talent(1, 1, value: 7, unlockLv: 3));
