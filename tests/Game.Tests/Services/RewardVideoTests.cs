@@ -96,8 +96,10 @@ public sealed class RewardVideoTests : SdkFixture
         AdMgr.ShowRewardVideo("revive", () => { pays++; paidFrame = Time.frameCount; paidThread = Environment.CurrentManagedThreadId; });
         Assert.Equal(1, _day.oneDayAdCount);
         var screen = hub.adSDK.sdk.showing!;
+        Assert.Equal("Skip", screen.closeButton!.title);
         Assert.True(host.StepUntil(() => screen.rewarded, 1000));
         int rewardFrame = Time.frameCount;
+        Assert.Equal("Close", screen.closeButton.title);
         Assert.Equal(0, pays);
         host.Step();
         Assert.Equal(1, pays);

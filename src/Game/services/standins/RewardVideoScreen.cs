@@ -13,7 +13,9 @@ public sealed class RewardVideoScreen : Behaviour
     public const string PackageName = "AdVideo";
 
     Window? _window;
-    GTextField? _countdown;
+    GTextField? _countdown, _hint;
+    string _countdownFormat = "";
+    int _shownSeconds = -1;
     GProgressBar? _bar;
     Controller? _state;
     float _length, _elapsed;
@@ -42,9 +44,14 @@ public sealed class RewardVideoScreen : Behaviour
         win.Show();
         screen._window = win;
         screen._countdown = content.GetChild("countdown") as GTextField;
+        screen._hint = content.GetChild("hint") as GTextField;
+        screen._countdownFormat = "Reward in {0} s".GetMultilingual();
+        if (content.GetChild("title") is { } title) title.text = "Hordeline: tonight's horde awaits".GetMultilingual();
+        if (screen._hint is not null) screen._hint.text = "Watch to the end to earn your reward".GetMultilingual();
         screen._bar = content.GetChild("bar")?.asProgress;
         screen._state = content.GetController("state");
         screen.closeButton = content.GetChild("closeBtn")?.asButton;
+        if (screen.closeButton is not null) screen.closeButton.title = "Skip".GetMultilingual();
         screen.closeButton?.onClick.Add(screen.Close);
         content.GetChild("video")?.onClick.Add(() => screen._onClick?.Invoke());
         screen.Refresh();
@@ -61,9 +68,18 @@ public sealed class RewardVideoScreen : Behaviour
         if (_elapsed >= _length)
         {
             _rewarded = true;
+            ShowRewarded();
             _onReward?.Invoke();
         }
         Refresh();
+    }
+
+    void ShowRewarded()
+    {
+        if (_countdown is not null) _countdown.text = "Reward earned".GetMultilingual();
+        if (_hint is not null) _hint.text = "[color=#7CFFA0]" + "Reward earned! You can close the video".GetMultilingual() + "[/color]";
+        if (closeButton is not null) closeButton.title = "Close".GetMultilingual();
+        if (_state is not null) _state.selectedIndex = 1;
     }
 
     /// <summary>Screens opened after the video must not cover it.</summary>
@@ -76,9 +92,11 @@ public sealed class RewardVideoScreen : Behaviour
 
     void Refresh()
     {
-        if (_countdown is not null) _countdown.text = _rewarded ? "Reward earned" : $"Reward in {Math.Ceiling(remaining):0} s";
         if (_bar is not null) _bar.value = Math.Min(100.0, _elapsed / _length * 100.0);
-        if (_state is not null) _state.selectedIndex = _rewarded ? 1 : 0;
+        int seconds = (int)Math.Ceiling(remaining);
+        if (_rewarded || seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        if (_countdown is not null) _countdown.text = string.Format(System.Globalization.CultureInfo.CurrentCulture, _countdownFormat, seconds);
     }
 
     /// <summary>Ends the video; closing before the count runs out pays nothing.</summary>
