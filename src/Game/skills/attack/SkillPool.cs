@@ -35,11 +35,17 @@ public static class SkillPool
         pm.effectPerfabs.poolEffectDatas.Add(new EffectPerfabData { type = kind, perfabPath = path });
     }
 
+    /// <summary>Sparks started in one frame at most: a crowd hit all at once reads the same with fewer.</summary>
+    public const int MaxHitEffectsPerFrame = 24;
+    static int s_sparkFrame = -1, s_sparks;
+
     /// <summary>The standard hit spark, when the level's pools carry one.</summary>
     public static void PlayHitEffect(Vector3 at)
     {
         var pm = PoolManager.Instance;
         if (pm is null || !HasTemplate(pm, EffectType.Other_normalHit)) return;
+        if (Time.frameCount != s_sparkFrame) { s_sparkFrame = Time.frameCount; s_sparks = 0; }
+        if (++s_sparks > MaxHitEffectsPerFrame) return;
         pm.GetObject(EffectType.Other_normalHit, at).GetComponent<Effects_other>()?.StartEffect(0);
     }
 
