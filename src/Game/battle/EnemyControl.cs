@@ -234,7 +234,26 @@ public sealed partial class EnemyControl : EnemyBase
         ReleaseToPool(props.enemyPoolType);
         EnemyCreateManager.Instance?.RemoveEnemyFromList(gameObject);
         if (props.deathType == EnemyDeathType.Split) DeathSplit(props.enemyPoolType, at);
-        else if (props.deathType == EnemyDeathType.Explode) Log.Info("自爆");
+        else if (props.deathType == EnemyDeathType.Explode) Explode(props, at);
+    }
+
+    static readonly Collider[] s_blastHits = new Collider[8];
+
+    /// <summary>
+    /// A bursting enemy hurts the hero's side within its blast radius when its death fade ends, so a
+    /// hero who walks away from the fading body is safe.
+    /// </summary>
+    void Explode(EnemyProerty props, Vector3 at)
+    {
+        Log.Info("自爆");
+        float radius = props.explodeRange > 0f ? props.explodeRange : 2.5f;
+        if (PoolManager.Instance is { } pm && pm.effectPerfabs is { } list && list.poolEffectDatas.Exists(d => d.type == EffectType.Other_bowlingHit))
+            pm.GetObject(EffectType.Other_bowlingHit, at).GetComponent<Effects_other>()?.StartEffect(0f);
+        var gm = GameMgr.InstanceNotAutoCreate;
+        int mask = gm?.LayerMask_EnemyAttack ?? ((1 << LayerMask.Friend) | (1 << LayerMask.Player));
+        int n = Physics.OverlapSphereNonAlloc(at, radius, s_blastHits, mask);
+        for (int i = 0; i < n; i++) GameEvents.onEnemyAttack?.Invoke(this, s_blastHits[i].gameObject.layer, props.attack);
+        Array.Clear(s_blastHits, 0, n);
     }
 
     internal Action DeathEnd => _deathFunc ??= DeathFunc;

@@ -58,7 +58,7 @@ public static class EnemyKinds
             new(PrimitiveMesh.Box, new(0f, 0.7f, 0f), new(1.1f, 1.2f, 0.8f), C(0x8E1F2A)),
             new(PrimitiveMesh.Sphere, new(0f, 1.6f, 0.1f), new(0.6f), C(0xC0563F)),
             new(PrimitiveMesh.Cone, new(0f, 2.05f, 0.1f), new(0.5f, 0.55f, 0.25f), C(0xF0E6C8)),
-        }, Stats(EnemyType.Enemy004, 120f, 12f, 2.7f, 1.8f, 1.2f)),
+        }, Stats(EnemyType.Enemy004, 60f, 12f, 2.7f, 1.8f, 1.2f)),
         // Charger: a yellow wedge that dashes point first.
         new(EnemyType.Enemy005, "dasher", 1f, new BodyPart[]
         {
@@ -70,7 +70,7 @@ public static class EnemyKinds
         {
             new(PrimitiveMesh.Sphere, new(0f, 0.65f, 0f), new(1.15f, 1f, 1.15f), C(0x6FBF3A), C(0x1E3A0C)),
             new(PrimitiveMesh.Sphere, new(0f, 1.35f, 0.2f), new(0.42f), C(0xC9E86A)),
-        }, Stats(EnemyType.Enemy006, 26f, 6f, 2.6f)),
+        }, Stats(EnemyType.Enemy006, 26f, 6f, 2.6f) with { explodeRange = 2.5f }),
         // Slime: a wide cyan blob that splits in two, twice.
         new(EnemyType.Enemy007, "splitter", 1.3f, new BodyPart[]
         {

@@ -5,7 +5,7 @@ namespace Game.Tests.Battle;
 
 public sealed class EnemyStateTests : IDisposable
 {
-    readonly BattleFixture _f = new(EnemyType.Enemy001, EnemyType.Enemy003, EnemyType.Enemy007);
+    readonly BattleFixture _f = new(EnemyType.Enemy001, EnemyType.Enemy003, EnemyType.Enemy006, EnemyType.Enemy007);
 
     public void Dispose() => _f.Dispose();
 
@@ -126,5 +126,19 @@ public sealed class EnemyStateTests : IDisposable
         Assert.Equal(!leaves, e.gameObject.activeSelf);
         Assert.Equal(leaves ? 1 : 0, _f.spawner.recyleEnemyList.Count);
         Assert.Equal(_f.spawner.enemyList.Count, _f.spawner.curEnemyAmout);
+    }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(4f, false)]
+    public void A_bursting_enemy_hurts_the_hero_within_its_blast_when_its_fade_ends(float distance, bool hurts)
+    {
+        var e = _f.Spawn(BattleFixture.Row(EnemyType.Enemy006, move: EnemyMoveType.Static, death: EnemyDeathType.Explode), new Vector3(distance, 0f, 0f));
+        _f.host.Step();
+        e.Hit(10000f, 0f);
+        _f.host.RunSeconds(1f);
+        Assert.Empty(_f.attacks);
+        _f.host.RunSeconds(0.4f);
+        Assert.Equal(hurts ? 1 : 0, _f.attacks.Count(a => a.enemy == e && a.layer == LayerMask.Player && a.damage == e.gameEnemyProperty.attack));
     }
 }
