@@ -124,5 +124,15 @@ public class LayoutTests : CanvasFixture
         Assert.Equal(at.X, op.rect.x + op.rect.width / 2, 1);
         Assert.Equal(960 - at.Y, op.rect.y + op.rect.height / 2, 1);
         Assert.Equal(5f, op.rect.width / op.rect.height, 2);
+
+        // A damage number: a text on the same canvas, drawn centred over the unit and scaled with it.
+        var num = With<Text>(Fill(cgo.transform, "hit"));
+        num.text = "1234";
+        num.fontSize = 20;
+        num.alignment = TextAnchor.MiddleCenter;
+        Draw();
+        var text = Assert.Single(painter.Texts);
+        Assert.Equal(op.rect.height, text.size, 1);
+        Assert.Equal(at.X, text.rect.x + text.size * 0.5f * 4 / 2, 1);
     }
 }

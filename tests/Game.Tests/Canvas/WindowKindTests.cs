@@ -197,3 +197,36 @@ public class WindowKindTests : CanvasWindowFixture
         Assert.Contains(message, (e.InnerException ?? e).Message);
     }
 }
+
+public class CanvasDemoTests : IDisposable
+{
+    readonly TestHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_demo_tours_every_window_then_the_spotlight_lets_the_list_button_through()
+    {
+        CanvasDemo.Register();
+        SceneManager.LoadScene(CanvasDemo.SceneName);
+        var seen = new HashSet<string>();
+        for (int f = 0; f < 60 * 14; f++)
+        {
+            _host.Step();
+            var shown = UIManager.Instance.GetAllShowingWindows();
+            if (shown is not null) foreach (var w in shown) seen.Add(w.GetType().Name);
+        }
+        Assert.Superset(new HashSet<string> { "DemoMenuWindow", "DemoPopupWindow", "DemoSlideWindow", "TranslateSceneWindow", "DemoListWindow", "GuideWindow" }, seen);
+        Assert.True(UIManager.Instance.IsWindowShown<GuideWindow>());
+        var list = UIManager.Instance.FindWindow<DemoMenuWindow>()!.transform.Find("Buttons/List")!.gameObject.GetComponent<RectTransform>()!;
+        var r = CanvasSystem.Current.ScreenRectOf(list);
+        // Outside the hole the mask takes the tap; inside, the button under it does.
+        _host.Tap(20, 20);
+        _host.Steps(2);
+        Assert.False(UIManager.Instance.IsWindowShown<DemoListWindow>());
+        _host.Tap(r.x + r.width / 2, r.y + r.height / 2);
+        _host.Steps(2);
+        Assert.True(UIManager.Instance.IsWindowShown<DemoListWindow>());
+        Assert.False(UIManager.Instance.IsWindowShown<GuideWindow>());
+    }
+}

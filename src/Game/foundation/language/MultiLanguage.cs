@@ -102,14 +102,14 @@ public interface ILocalText
 /// A text element whose stored text is a key of the second system: reading gives the translation
 /// while a table is loaded, else the stored text.
 /// </summary>
-public class MulText : ILocalText
+public class MulText : Hordeline.Canvas.Text, ILocalText
 {
     string m_Text = "";
 
     /// <summary>Set when the text changes; the drawing side clears it once it has redrawn.</summary>
     public bool isDirty;
 
-    public string text
+    public override string text
     {
         get => MultiLanguage.InstanceNotAutoCreate is { languageDates: not null } ml ? ml.GetMultiLanguage(m_Text) : m_Text;
         set
