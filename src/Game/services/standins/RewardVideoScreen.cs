@@ -6,7 +6,8 @@ namespace SDKPackage.Local;
 /// <summary>
 /// The local rewarded video on screen: full screen above every other screen, counting down on
 /// real time (so it plays while the game is paused). When the count reaches 0 the reward is paid;
-/// the close button (or Esc) ends it at any time, before the end without the reward.
+/// the close button ends it at any time, before the end without the reward. Esc is left to the
+/// screens below: the battle's own Esc would pause the run the video just revived.
 /// </summary>
 public sealed class RewardVideoScreen : Behaviour
 {
@@ -61,7 +62,6 @@ public sealed class RewardVideoScreen : Behaviour
     protected override void Update()
     {
         if (_closed) return;
-        if (Input.GetKeyDown(KeyCode.Escape)) { Close(); return; }
         KeepOnTop();
         if (_rewarded) return;
         _elapsed += Time.unscaledDeltaTime;
