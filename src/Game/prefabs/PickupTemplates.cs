@@ -2,15 +2,16 @@ using System.Numerics;
 using Hordeline.Engine;
 
 /// <summary>
-/// The pick-ups ("Drop/BloodVial" ... "Drop/CoinBox"), the stone ("Drop/Stone") and the gem
-/// ("Drop/ExpGem"): small bright shapes that bob over the ground so they read at a glance.
+/// The pick-ups and the stone, registered under "Effect/" and their pool kind's name so that the
+/// battle's pools find them, and the gem ("Drop/ExpGem"): small bright shapes that bob over the
+/// ground so they read at a glance.
 /// </summary>
 public static class PickupTemplates
 {
     public const string GemPath = "Drop/ExpGem";
-    public const string StonePath = "Drop/Stone";
+    public static string StonePath => PathOf(EffectType.Stone);
 
-    public static string PathOf(DropItemType kind) => "Drop/" + kind;
+    public static string PathOf(EffectType kind) => "Effect/" + kind;
 
     public static void Register()
     {
@@ -59,7 +60,7 @@ public static class PickupTemplates
     }
 
     static void Reg(DropItemType kind, EffectType pool, Action<Transform> look, bool chest = false) =>
-        Prefabs.Register(PathOf(kind), () =>
+        Prefabs.Register(PathOf(pool), () =>
         {
             var root = new GameObject(kind.ToString()) { layer = 0 };
             var col = root.AddComponent<SphereCollider>();

@@ -57,11 +57,31 @@ public partial class LevelMgr
             biggest[row.monsterType] = biggest.TryGetValue(row.monsterType, out var c) ? Math.Max(c, row.monsterCount) : row.monsterCount;
         }
         foreach (var (kind, count) in biggest) enemyPools.Add(((EnemyType)kind, (int)count));
-        PoolManager.Instance?.InitPool(enemyPools.ToArray(), s_effectPools);
+        if (PoolManager.Instance is { } pools)
+        {
+            enemyPools.RemoveAll(p => !HasTemplate(pools, p.Item1));
+            pools.InitPool(enemyPools.ToArray(), Array.FindAll(s_effectPools, p => HasTemplate(pools, p.kind)));
+        }
 
         gameTime = 0;
         tempTime = 0f;
         if (!gm.isRelease) gameTime = GetMonsterWaveTime(gm.enterWave);
+    }
+
+    // A kind whose template no part of the game has registered gets no pool rather than failing the level.
+    static bool HasTemplate(PoolManager pools, EnemyType kind)
+    {
+        if (pools.enemyPerfabs is not null)
+            foreach (var d in pools.enemyPerfabs.poolEnemyDatas) if (d.type == kind) return true;
+        Log.Warning($"No enemy template for {kind}: its waves stay empty");
+        return false;
+    }
+
+    static bool HasTemplate(PoolManager pools, EffectType kind)
+    {
+        if (pools.effectPerfabs is not null)
+            foreach (var d in pools.effectPerfabs.poolEffectDatas) if (d.type == kind) return true;
+        return false;
     }
 
     /// <summary>Starts play: the battle screen, the hero, companions, crates, starting skills, the camera and the clock.</summary>

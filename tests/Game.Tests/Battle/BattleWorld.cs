@@ -1,0 +1,36 @@
+using System.Numerics;
+using Hordeline.Engine;
+
+namespace Game.Tests.Battle;
+
+/// <summary>A battle scene on a test host: the shipped tables, the battle scene and level one set up.</summary>
+public sealed class BattleWorld : IDisposable
+{
+    public readonly TestHost host = new();
+    public GameMgr gm = null!;
+    public LevelMgr level = null!;
+    public PlayerControl hero = null!;
+
+    public BattleWorld(int lv = 1, bool enter = true)
+    {
+        Fixture.LoadShippedTables();
+        gm = GameMgr.Instance;
+        gm.playerInfo.curLevel = lv;
+        BattleScene.Register();
+        SceneManager.LoadScene(BattleScene.Name);
+        host.Step();
+        level = LevelMgr.Instance;
+        hero = level.playerControl!;
+        level.OnInitLevel();
+        if (enter) level.EnterGame();
+        host.Step();
+    }
+
+    public PlayerProperty Run => gm.InGamePlayerPreoperty;
+
+    public void Dispose()
+    {
+        LevelScreens.LastResult = null;
+        host.Dispose();
+    }
+}
