@@ -69,7 +69,7 @@ public partial class PlayerControl
         return best;
     }
 
-    void PlayerAttack()
+    public void PlayerAttack()
     {
         playerAnimtor?.SetTrigger("attack");
         var glove = equipInfo?.glove;
@@ -95,7 +95,8 @@ public partial class PlayerControl
             StartCoroutine(IeSeriesAttack(2, normalATK, factor));
             return;
         }
-        NormalOnsigleAttack(NormalATKType.None, 1f);
+        // The caller's kind and factor go through, so the rogue series burns and the morph tosses.
+        NormalOnsigleAttack(normalATK, factor);
     }
 
     IEnumerator IeSeriesAttack(int count, NormalATKType normalATK, float factor)

@@ -54,11 +54,8 @@ public partial class PlayerControl
         }
     }
 
-    static bool TouchOnUI()
-    {
-        try { return Stage.isTouchOnUI; }
-        catch (InvalidOperationException) { return false; }
-    }
+    /// <summary>A press on a screen, button or canvas is not a hero drag.</summary>
+    static bool TouchOnUI() => Stage.isTouchOnUI || PointerLayers.Current.HeldAbove(int.MinValue, Input.mousePosition);
 
     /// <summary>One frame's step along a screen-axis input; never faster than 10 units a second.</summary>
     public void OnPlayerMove(Vector3 v)
