@@ -51,6 +51,7 @@ else
     FirstScence.Register();
     SceneManager.LoadScene(FirstScence.Name);
     Hordeline.App.StartUpClock.Attach(host);
+    if (options.BattleLevel > 0) DirectBattle.Begin(options.BattleLevel);
 }
 host.Run();
 return 0;

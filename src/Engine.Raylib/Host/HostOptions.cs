@@ -3,7 +3,7 @@ namespace Hordeline.Engine.Raylib.Host;
 /// <summary>The App's command line: flags for tests and CI. Unknown flags are an error with a usage line.</summary>
 public sealed class HostOptions
 {
-    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--battle-demo LEVEL] [--canvas-demo] [--size WxH] [--no-msaa] [--stats]";
+    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--battle-demo LEVEL] [--battle LEVEL] [--canvas-demo] [--size WxH] [--no-msaa] [--stats]";
 
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; set; }
@@ -18,6 +18,8 @@ public sealed class HostOptions
     public bool CanvasDemo { get; set; }
     /// <summary>Open the developer battle of this level (0 = off).</summary>
     public int BattleDemoLevel { get; set; }
+    /// <summary>Start the game and go straight into this level's battle (0 = off).</summary>
+    public int BattleLevel { get; set; }
     /// <summary>Smooth edges with 4x multisampling (costly on software GL).</summary>
     public bool Msaa { get; set; } = true;
     /// <summary>Print frame time and draw counts once a second.</summary>
@@ -50,6 +52,12 @@ public sealed class HostOptions
                     if (!int.TryParse(lv, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 6)
                         throw new ArgumentException($"--battle-demo needs a level from 1 to 6, not '{lv}'");
                     o.BattleDemoLevel = level;
+                    break;
+                case "--battle":
+                    var bl = Value(args, ref i, a);
+                    if (!int.TryParse(bl, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var battle) || battle < 1 || battle > 6)
+                        throw new ArgumentException($"--battle needs a level from 1 to 6, not '{bl}'");
+                    o.BattleLevel = battle;
                     break;
                 case "--no-msaa": o.Msaa = false; break;
                 case "--stats": o.Stats = true; break;

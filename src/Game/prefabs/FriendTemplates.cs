@@ -73,6 +73,7 @@ public static class FriendTemplates
         ring.sprite = "ring";
         ring.color = new Color(0.5f, 1f, 0.6f, 0.6f);
 
+        MeshParts.BlobShadow(bodyRoot.transform, 0.7f);
         var control = addControl(root);
         control.friendType = type;
         control.rescueTime = 2f;

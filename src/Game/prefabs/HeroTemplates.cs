@@ -35,7 +35,7 @@ public static class HeroTemplates
         var root = new GameObject(kind.ToString());
         root.AddComponent<Player001>();
         MeshParts.Figure(root.transform, body, head, 1.1f);
-        MeshParts.Mesh("Cape", PrimitiveMesh.Box, cape, root.transform, new Vector3(0f, 1.05f, -0.42f), new Vector3(0.75f, 0.9f, 0.08f));
+        MeshParts.Mesh("Cape", PrimitiveMesh.Box, cape, root.transform, new Vector3(0f, 0.95f, -0.4f), new Vector3(0.6f, 0.75f, 0.05f));
         MeshParts.Mesh("Band", PrimitiveMesh.Cylinder, cape, root.transform, new Vector3(0f, 2.05f, 0.05f), new Vector3(0.72f, 0.08f, 0.72f), shadow: false);
         return root;
     }

@@ -9,7 +9,7 @@ public static class LevelTemplates
 {
     /// <summary>Half the side of the fenced field.</summary>
     public const float HalfSize = 150f;
-    const float ClearRadius = 14f;
+    const float ClearRadius = 7f;
 
     enum Prop { Tree, Rock, Cactus, Pine, Ice, DeadTree, Mushroom, BlackRock, Pillar, Wall }
 
@@ -45,22 +45,37 @@ public static class LevelTemplates
         var look = s_looks[lv - 1];
         var rng = new Random(1000 + lv * 37);
         var root = new GameObject("Level" + lv);
-        var ground = MeshParts.Mesh("Ground", PrimitiveMesh.Plane, look.ground, root.transform, Vector3.Zero, new Vector3(HalfSize * 2.4f, 1f, HalfSize * 2.4f), shadow: false);
-        ground.gameObject.layer = LayerMask.Ground;
+        // The ground in tiles: one huge face is lit poorly and never culled.
+        var ground = MeshParts.Child("Ground", root.transform);
+        ground.layer = LayerMask.Ground;
+        const float tile = 30f;
+        for (float x = -HalfSize * 1.2f; x < HalfSize * 1.2f; x += tile)
+            for (float z = -HalfSize * 1.2f; z < HalfSize * 1.2f; z += tile)
+                MeshParts.Mesh("Tile", PrimitiveMesh.Plane, look.ground, ground.transform, new Vector3(x + tile * 0.5f, 0f, z + tile * 0.5f), new Vector3(tile, 1f, tile), shadow: false);
 
         var patches = MeshParts.Child("Patches", root.transform);
-        for (int i = 0; i < 170; i++)
+        for (int i = 0; i < 420; i++)
         {
             var at = RandomPoint(rng, HalfSize - 4f, 0f);
-            float r = 3f + (float)rng.NextDouble() * 7f;
+            float r = 2f + (float)rng.NextDouble() * 5f;
             var c = i % 4 == 0 ? look.patch2 : look.patch;
             var patch = MeshParts.Mesh("Patch", PrimitiveMesh.Cylinder, c, patches.transform, at with { Y = 0.01f + i * 0.00005f },
                 new Vector3(r, 0.01f, r * (0.6f + (float)rng.NextDouble() * 0.8f)), shadow: false);
             if (look.glow is { } g && i % 4 == 0) patch.emissive = g * 0.55f;
         }
 
+        // Small tufts without colliders: they show the ground moving under the hero.
+        var tufts = MeshParts.Child("Tufts", root.transform);
+        for (int i = 0; i < 900; i++)
+        {
+            var at = RandomPoint(rng, HalfSize - 2f, 0f);
+            float h = 0.25f + (float)rng.NextDouble() * 0.3f;
+            var c = Color.Lerp(look.patch, look.propA, (float)rng.NextDouble() * 0.6f);
+            MeshParts.Mesh("Tuft", PrimitiveMesh.Cone, c, tufts.transform, at with { Y = h * 0.5f }, new Vector3(0.35f, h, 0.35f), shadow: false);
+        }
+
         var obstacles = MeshParts.Child("Obstacles", root.transform);
-        for (int i = 0; i < 90; i++)
+        for (int i = 0; i < 320; i++)
         {
             var at = RandomPoint(rng, HalfSize - 6f, ClearRadius);
             bool first = i % 3 != 0;
@@ -129,6 +144,7 @@ public static class LevelTemplates
                 var box = go.AddComponent<BoxCollider>();
                 box.size = new Vector3(3.2f, 1.4f, 0.7f) * s;
                 box.center = new Vector3(0f, 0.7f * s, 0f);
+                MeshParts.BlobShadow(t, 1.4f * s);
                 return;
             case Prop.BlackRock:
                 var rock = MeshParts.Mesh("Rock", PrimitiveMesh.Sphere, c, t, new Vector3(0f, 0.5f * s, 0f), new Vector3(1.8f, 1.1f, 1.5f) * s);
@@ -142,6 +158,7 @@ public static class LevelTemplates
         var col = go.AddComponent<SphereCollider>();
         col.radius = radius;
         col.center = new Vector3(0f, 0.5f, 0f);
+        MeshParts.BlobShadow(t, radius * 1.6f);
     }
 
     /// <summary>Posts and rails round the field; each side is one fence collider the hero cannot cross.</summary>
@@ -161,12 +178,12 @@ public static class LevelTemplates
             var box = go.AddComponent<BoxCollider>();
             box.size = size;
             box.center = new Vector3(0f, 0.6f, 0f);
-            MeshParts.Mesh("Rail", PrimitiveMesh.Box, c, go.transform, new Vector3(0f, 0.9f, 0f), size with { Y = 0.15f });
-            MeshParts.Mesh("Rail", PrimitiveMesh.Box, c, go.transform, new Vector3(0f, 0.45f, 0f), size with { Y = 0.15f });
+            MeshParts.Mesh("Rail", PrimitiveMesh.Box, c, go.transform, new Vector3(0f, 0.9f, 0f), size with { Y = 0.15f }, shadow: false);
+            MeshParts.Mesh("Rail", PrimitiveMesh.Box, c, go.transform, new Vector3(0f, 0.45f, 0f), size with { Y = 0.15f }, shadow: false);
             for (float d = -HalfSize; d <= HalfSize; d += 6f)
             {
                 var at = alongX ? new Vector3(d, 0.6f, 0f) : new Vector3(0f, 0.6f, d);
-                MeshParts.Mesh("Post", PrimitiveMesh.Box, Color.Lerp(c, Color.black, 0.2f), go.transform, at, new Vector3(0.3f, 1.2f, 0.3f));
+                MeshParts.Mesh("Post", PrimitiveMesh.Box, Color.Lerp(c, Color.black, 0.2f), go.transform, at, new Vector3(0.3f, 1.2f, 0.3f), shadow: false);
             }
         }
     }

@@ -35,6 +35,18 @@ public static class MeshParts
                 new Vector3(side * 0.13f * size, 1.78f * size, 0.3f * size), new Vector3(0.12f) * size, shadow: false);
     }
 
+    /// <summary>
+    /// A dark disc under a thing that is not a root of its own: the renderer casts one ground shadow
+    /// per root object, so things grouped under one root draw their own.
+    /// </summary>
+    public static void BlobShadow(Transform parent, float radius)
+    {
+        foreach (var mr in parent.GetComponentsInChildren<MeshRenderer>(true)) mr.castShadow = false;
+        var disc = Mesh("Shadow", PrimitiveMesh.Cylinder, new Color(0f, 0f, 0f, 0.28f), parent, new Vector3(0f, 0.015f, 0f),
+            new Vector3(radius * 2f, 0.005f, radius * 2f), shadow: false);
+        disc.sortOrder = -1;
+    }
+
     /// <summary>A one-shot burst of particles, stopped until played.</summary>
     public static ParticleEmitter Burst(string name, Transform parent, Color color, int count, float speed, float size, Vector3 at = default)
     {

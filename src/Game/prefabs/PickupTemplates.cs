@@ -73,7 +73,7 @@ public static class PickupTemplates
             var visual = MeshParts.Child("visual", root.transform);
             if (!chest) visual.AddComponent<Bob>();
             look(visual.transform);
-            MeshParts.Mesh("Shadow", PrimitiveMesh.Cylinder, new Color(0f, 0f, 0f, 0.3f), root.transform, new Vector3(0f, 0.02f, 0f), new Vector3(0.7f, 0.01f, 0.7f), shadow: false);
+            MeshParts.BlobShadow(root.transform, chest ? 0.7f : 0.4f);
             return root;
         });
 
@@ -101,6 +101,7 @@ public static class PickupTemplates
         root.AddComponent<DamageObj>();
         MeshParts.Mesh("Rock", PrimitiveMesh.Sphere, new Color(0.55f, 0.5f, 0.48f), root.transform, new Vector3(0f, 0.6f, 0f), new Vector3(1.5f, 1.2f, 1.4f));
         MeshParts.Mesh("Crack", PrimitiveMesh.Box, new Color(1f, 0.8f, 0.35f), root.transform, new Vector3(0f, 0.75f, 0.62f), new Vector3(0.7f, 0.08f, 0.1f), shadow: false).emissive = new Color(0.8f, 0.5f, 0.1f);
+        MeshParts.BlobShadow(root.transform, 0.9f);
         return root;
     }
 

@@ -21,5 +21,6 @@ public sealed class LevelRunPlayTests
             return LevelScreens.LastResult is not null;
         }, maxFrames: 60 * 60 * 12, dt: 1f / 20f);
         Assert.True(ended, $"no end after {w.level.gameTime} s");
+        Console.WriteLine($"RESULT {LevelScreens.LastResult} kills {w.gm.oneData.killCount} enemies {EnemyCreateManager.Instance?.curEnemyAmout} hp {w.Run.hp} t {Time.time}");
     }
 }

@@ -10,7 +10,7 @@ using Hordeline.Engine;
 public static class BattleScene
 {
     public const string Name = "GameScence";
-    public const string CameraPath = "Camera/BattleCamera";
+    public const string CameraPath = BattleCameraTemplate.Path;
 
     public static void Register()
     {
@@ -20,10 +20,13 @@ public static class BattleScene
 
     public static void Build()
     {
+        // Only the level manager sits under a root object (so it ends with the scene); the rest stay
+        // roots of their own, as each root casts one ground shadow.
         var root = new GameObject("BattleRoot");
         BuildCamera(root.transform);
 
-        var sun = MeshParts.Child("Sun", root.transform).AddComponent<Light>();
+        // One sun, fixed in the world: a light that turned with the camera would light the ground from below.
+        var sun = EngineObject.FindObjectOfType<Light>() ?? new GameObject("Sun").AddComponent<Light>();
         sun.transform.rotation = Rotation.Euler(55f, 35f, 0f);
         sun.color = new Color(1f, 0.95f, 0.86f);
         sun.intensity = 0.95f;
@@ -31,19 +34,18 @@ public static class BattleScene
 
         var poolGo = new GameObject("PoolManager");
         poolGo.SetActive(false);
-        poolGo.transform.SetParent(root.transform, false);
         var pools = poolGo.AddComponent<PoolManager>();
         pools.enemyPerfabs = EnemyTemplateList();
         pools.effectPerfabs = EffectTemplateList();
-        MeshParts.Child("EnemyCreateManager", root.transform).AddComponent<EnemyCreateManager>();
+        new GameObject("EnemyCreateManager").AddComponent<EnemyCreateManager>();
         // The skill registry needs its data assets; without them the hero's attacks reach no control.
-        if (Resources.FindFile("Data/Skill_Data") is not null) MeshParts.Child("SkillManager", root.transform).AddComponent<SkillManager>();
+        if (Resources.FindFile("Data/Skill_Data") is not null) new GameObject("SkillManager").AddComponent<SkillManager>();
 
-        var hero = EngineObject.Instantiate(Prefabs.Require(HeroTemplates.ControlPath), root.transform);
+        var hero = EngineObject.Instantiate(Prefabs.Require(HeroTemplates.ControlPath));
         hero.name = "PlayerControl";
         hero.SetActive(true);
 
-        var expRoot = MeshParts.Child("ExpRoot", root.transform);
+        var expRoot = new GameObject("ExpRoot");
         var gem = EngineObject.Instantiate(Prefabs.Require(PickupTemplates.GemPath), expRoot.transform);
         gem.SetActive(false);
 
@@ -58,7 +60,7 @@ public static class BattleScene
         levelGo.SetActive(true);
     }
 
-    static void BuildCamera(Transform parent)
+    static void BuildCamera(Transform? parent)
     {
         if (Prefabs.Exists(CameraPath))
         {
@@ -68,7 +70,7 @@ public static class BattleScene
             return;
         }
         var go = new GameObject("BattleCamera") { tag = Camera.MainCameraTag };
-        go.transform.SetParent(parent, false);
+        if (parent is not null) go.transform.SetParent(parent, false);
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 42f;
         cam.backgroundColor = new Color(0.12f, 0.16f, 0.22f);
@@ -106,6 +108,7 @@ public static class BattleContent
 {
     public static void Register()
     {
+        BattleTemplates.Register();
         HeroTemplates.Register();
         LevelTemplates.Register();
         FriendTemplates.Register();

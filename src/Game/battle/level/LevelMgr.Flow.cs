@@ -151,8 +151,8 @@ public partial class LevelMgr
 
     void OnPlayerDieAnimEndFunc()
     {
-        if (GameMgr.Instance.oneData.isResugence) LevelScreens.OpenRevive();
-        else GameOver();
+        // With no revive screen to make the offer, the run ends as lost rather than waiting forever.
+        if (!GameMgr.Instance.oneData.isResugence || !LevelScreens.OpenRevive()) GameOver();
     }
 
     /// <summary>Revives the hero with the given share of its base hit points.</summary>

@@ -7,8 +7,8 @@ public static class LevelScreens
     public static void OpenBattle() => UIMgr.Instance.PushUI<BattleUI>(true);
     public static void CloseBattle() => UIMgr.Instance.CloseUI<BattleUI>();
     public static void OpenBossCome() => UIMgr.Instance.PushUI<BossComeUI>(false);
-    public static void OpenRevive() => UIMgr.Instance.PushUI<ReviveUI>(false);
-
+    /// <summary>The revive offer; false when no screen could make it.</summary>
+    public static bool OpenRevive() => UIMgr.Instance.PushUI<ReviveUI>(false) is not null;
     /// <summary>The result screen: 1 won or 0 lost, and the seconds to show.</summary>
     public static void OpenResult(int won, int seconds)
     {
