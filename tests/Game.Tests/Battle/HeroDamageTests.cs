@@ -4,7 +4,7 @@ namespace Game.Tests.Battle;
 
 public sealed class HeroDamageTests : IDisposable
 {
-    readonly BattleWorld w = new(enter: false);
+    readonly RunWorld w = new(enter: false);
 
     public void Dispose() => w.Dispose();
 

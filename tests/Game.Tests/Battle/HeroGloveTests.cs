@@ -2,7 +2,7 @@ namespace Game.Tests.Battle;
 
 public sealed class HeroGloveTests : IDisposable
 {
-    readonly BattleWorld w = new(enter: false);
+    readonly RunWorld w = new(enter: false);
     int _normal;
     readonly List<int> _equipSkill = new();
     readonly List<float> _factors = new();

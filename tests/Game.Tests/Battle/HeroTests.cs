@@ -5,7 +5,7 @@ namespace Game.Tests.Battle;
 
 public sealed class HeroMoveTests : IDisposable
 {
-    readonly BattleWorld w = new(enter: false);
+    readonly RunWorld w = new(enter: false);
 
     public void Dispose() => w.Dispose();
 
@@ -84,7 +84,7 @@ public sealed class HeroMoveTests : IDisposable
 
 public sealed class HeroAttackTests : IDisposable
 {
-    readonly BattleWorld w = new(enter: false);
+    readonly RunWorld w = new(enter: false);
     readonly List<SkillControlType> _attacks = new();
     readonly Action<SkillControlType> _onAttack;
 

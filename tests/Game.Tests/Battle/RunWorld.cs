@@ -3,15 +3,15 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
-/// <summary>A battle scene on a test host: the shipped tables, the battle scene and level one set up.</summary>
-public sealed class BattleWorld : IDisposable
+/// <summary>The battle scene on a test host: the shipped tables, the battle scene and level one set up.</summary>
+public sealed class RunWorld : IDisposable
 {
     public readonly TestHost host = new();
     public GameMgr gm = null!;
     public LevelMgr level = null!;
     public PlayerControl hero = null!;
 
-    public BattleWorld(int lv = 1, bool enter = true)
+    public RunWorld(int lv = 1, bool enter = true)
     {
         Fixture.LoadShippedTables();
         gm = GameMgr.Instance;
@@ -31,6 +31,7 @@ public sealed class BattleWorld : IDisposable
     public void Dispose()
     {
         LevelScreens.LastResult = null;
+        host.ReleaseAllInput();
         host.Dispose();
     }
 }
