@@ -4,6 +4,8 @@
 /// </summary>
 public static class LevelScreens
 {
+    static LevelScreens() => Hordeline.Engine.TestReset.Register(() => LastResult = null);
+
     public static void OpenBattle() => UIMgr.Instance.PushUI<BattleUI>(true);
     public static void CloseBattle() => UIMgr.Instance.CloseUI<BattleUI>();
     public static void OpenBossCome() => UIMgr.Instance.PushUI<BossComeUI>(false);
