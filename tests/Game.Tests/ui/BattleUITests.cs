@@ -94,6 +94,7 @@ public class BattleUITests : BattleScreenFixture
         var tips = Child(hud, "tipsCom").asCom!;
         GameEvents.onBattleTips?.Invoke(1);
         Assert.True(tips.visible);
+
         Assert.Equal(1, tips.GetControllerAt(0)!.selectedIndex);
         Assert.Equal("Boss Assault", tips.GetChild("n3")!.text);
         RunReal(2.5f);

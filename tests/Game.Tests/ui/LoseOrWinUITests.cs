@@ -81,6 +81,9 @@ public class LoseOrWinUITests : BattleScreenFixture
         Assert.False(Child(ui, "newObj").visible);
         Assert.Equal(120, gm.GetLevelSurvivalTime(1));
         Assert.Equal("victory", Child(ui, "textTitle").text);
+        var confetti = (GoWrapper)Child(ui, "parGraph").asGraph!.nativeObject!;
+        Assert.True(confetti.wrapTarget!.activeInHierarchy);
+        Assert.True(confetti.wrapTarget.GetComponentInChildren<ParticleEmitter>()!.isPlaying);
     }
 
     [Theory]

@@ -30,7 +30,10 @@ public sealed class LanguageMgr : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance) Instance = this;
+        if (Instance) return;
+        Instance = this;
+        // The texts outlive the first scene: every screen of the home and battle scenes reads them.
+        if (transform.parent is null) DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()

@@ -129,6 +129,7 @@ public partial class LoseOrWinUI : UIBase
         if (GetChild("parGraph")?.asGraph is not { } graph) return;
         var fx = VictoryConfetti.Create();
         if (fx is null) return;
+        fx.SetActive(true);
         fx.transform.localPosition = new Vector3(61f, -89f, 1000f);
         fx.transform.localScale = new Vector3(100f, 100f, 100f);
         fx.transform.localRotation = Quaternion.Identity;
