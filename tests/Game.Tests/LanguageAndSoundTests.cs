@@ -273,5 +273,9 @@ public sealed class SoundTests : IDisposable
         m.ChangeBGM(true);
         SoundMgr.SetBGM(true);
         Assert.Equal(SoundMgr.Clips.MusicNormal, m.bgm.clip!.name);
+        // The flag stays as the battle left it, so the next check does not switch the tense piece in again.
+        Assert.True(m.isPlayingShakingBGM);
+        m.CheckToChangeShakeBGM();
+        Assert.Equal(SoundMgr.Clips.MusicNormal, m.bgm.clip!.name);
     }
 }

@@ -48,6 +48,37 @@ public class ProfileTests
         Assert.Null(p.isFirstEnterLv);
     }
 
+    // Stored material lists: short, out of order, with a repeat; entry k must be material k afterwards.
+    [Theory]
+    [InlineData("[{\"matType\":3,\"count\":9}]", 3, 9)]
+    [InlineData("[{\"matType\":5,\"count\":2},{\"matType\":0,\"count\":4}]", 0, 4)]
+    [InlineData("[{\"matType\":5,\"count\":2},{\"matType\":0,\"count\":4}]", 5, 2)]
+    [InlineData("[{\"matType\":1,\"count\":6},{\"matType\":1,\"count\":8}]", 1, 6)]
+    public void Short_material_lists_are_padded_by_material_type(string mats, int type, int count)
+    {
+        Assert.True(PlayerInfo.TryFromJson("{\"equipMats\":" + mats + "}", 8, out var p, out _));
+        var list = p!.equipMats!;
+        for (int k = 0; k < 27; k++) Assert.Equal(k, (int)list[k].matType);
+        Assert.Equal(count, list[type].count);
+        Assert.Equal(0, list[type == 2 ? 4 : 2].count);
+    }
+
+    [Fact]
+    public void A_number_too_large_for_its_field_loads_as_the_default_and_the_profile_saves_again()
+    {
+        Assert.True(PlayerInfo.TryFromJson("{\"coin\":1e40,\"diamond\":7}", 8, out var p, out _));
+        Assert.Equal(new PlayerInfo(8).coin, p!.coin);
+        Assert.Equal(7, p.diamond);
+
+        p.coin = float.PositiveInfinity;   // overflowed in play
+        var json = p.ToJson();
+        Assert.True(PlayerInfo.TryFromJson(json, 8, out var back, out _));
+        Assert.Equal(float.MaxValue, back!.coin);
+        p.coin = float.NaN;
+        Assert.True(PlayerInfo.TryFromJson(p.ToJson(), 8, out back, out _));
+        Assert.Equal(0f, back!.coin);
+    }
+
     [Fact]
     public void Short_or_missing_arrays_are_padded_to_new_profile_sizes_keeping_what_is_there()
     {

@@ -1,3 +1,5 @@
+using Hordeline.Engine;
+
 namespace Game.Tests;
 
 public class TableLookupTests
@@ -27,14 +29,20 @@ public class TableLookupTests
     }
 
     [Fact]
-    public void Only_the_first_700_wave_rows_are_grouped()
+    public void A_750_row_wave_table_loads_and_only_the_first_700_rows_are_grouped()
     {
+        using var host = new TestHost();
         var text = string.Join("\n", Enumerable.Range(0, 750).Select(i => Wave(i < 700 ? 1 : 2, 749 - i, id: i)));
         Fixture.LoadTable<Table_LevelWave>(text);
         var t = new GameTables();
         Assert.Equal(700, t.GetLevelWaveData(1)!.Count);
         Assert.Null(t.GetLevelWaveData(2));
-        Assert.Contains(TableRules.Validate(), e => e.File == "level_wave" && e.Line == 701);
+        var notes = new List<string>();
+        Log.MessageLogged += (m, _, k) => { if (k == LogKind.Warning && m.StartsWith("level_wave")) notes.Add(m); };
+        Assert.DoesNotContain(TableRules.Validate(), e => e.File == "level_wave" && e.Field is null);   // the size itself is not refused
+        TableRules.Validate();
+        Assert.Single(notes);
+        Assert.Contains("701 to 750", notes[0]);
     }
 
     [Fact]

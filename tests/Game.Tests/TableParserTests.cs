@@ -35,6 +35,8 @@ public class TableParserTests
         var rows = TableLoader.ParseCSV(new TextAsset("t", bytes))!;
         Assert.Equal("7", rows[0][0]);
         Assert.Equal("7", Parse("\uFEFF7@x")[0][0]);
+        // Only the start of the text: a mark inside a later line is that line's text.
+        Assert.Equal("\uFEFF8", Parse("7@x\n\uFEFF8@y")[1][0]);
     }
 
     [Theory]

@@ -8,6 +8,11 @@ using Hordeline.Engine;
 public static class GameFacts
 {
     public const string ProductName = "Hordeline";
+    public const string BundleId = "com.hordeline.game";
+
+    /// <summary>The build's version ("1.0.0" when the build names none).</summary>
+    public static string Version { get; } =
+        typeof(GameFacts).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{Math.Max(0, v.Build)}" : "1.0.0";
 
 #pragma warning disable CA2255 // the game's facts must hold before any of its code asks for a layer
     [ModuleInitializer]

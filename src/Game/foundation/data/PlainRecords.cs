@@ -33,6 +33,16 @@ public sealed class EnergyGloveData
     public float addAttackRadius;
 }
 
+/// <summary>A piece's look by set and slot: its resting picture and its animation (no caller).</summary>
+public sealed class EquipSpriteAndAnimClass
+{
+    public EquipmentAttributeType attributeType;
+    public EquipmentType equipmentType;
+    /// <summary>UI address of the resting picture.</summary>
+    public string? idleSprite;
+    public Hordeline.Engine.AnimatorController? animCtr;
+}
+
 public class DataClass { }
 
 public class EnumClass { }

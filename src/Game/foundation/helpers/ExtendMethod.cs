@@ -71,6 +71,36 @@ public static class ExtendMethod
 
     public static DateTime TicksToDateTime(long ticks) => new(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
 
+    public const string UserIdKey = "userId";
+
+    /// <summary>A random code of letters and digits (no caller).</summary>
+    public static string GetRandomCode(int length = 8)
+    {
+        const string chars = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+        var c = new char[Math.Max(0, length)];
+        for (int i = 0; i < c.Length; i++) c[i] = chars[GameRandom.Range(0, chars.Length)];
+        return new string(c);
+    }
+
+    /// <summary>
+    /// This player's id: made once at random and kept in the preferences under "userId", so it says
+    /// nothing about the machine (no caller).
+    /// </summary>
+    public static string GetUserId()
+    {
+        var id = Prefs.GetString(UserIdKey, "");
+        if (id.Length > 0) return id;
+        id = Guid.NewGuid().ToString("N");
+        Prefs.SetString(UserIdKey, id);
+        return id;
+    }
+
+    /// <summary>The game's package name (no caller).</summary>
+    public static string GetBundleID() => GameFacts.BundleId;
+
+    /// <summary>The game's version, from the build (no caller).</summary>
+    public static string GetVersion() => GameFacts.Version;
+
     public static long ConvertDataTimeToLong(DateTime time) => (long)(time.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds;
 
     // ---- Random ----

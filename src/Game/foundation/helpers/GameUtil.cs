@@ -119,6 +119,48 @@ public static class GameUtil
         return Convert.ToHexString(MD5.HashData(s));
     }
 
+    // ---- Symmetric encryption (no caller): AES in an authenticated mode, with a key made here ----
+
+    /// <summary>A new random 256-bit key, as Base64.</summary>
+    public static string CreateAESKey() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+
+    /// <summary>Encrypts text with a key from <see cref="CreateAESKey"/>: Base64 of a fresh nonce, the tag and the cipher text.</summary>
+    public static string AESEncrypt(string text, string key)
+    {
+        var k = KeyBytes(key);
+        var plain = Encoding.UTF8.GetBytes(text ?? "");
+        var packed = new byte[12 + 16 + plain.Length];
+        var nonce = packed.AsSpan(0, 12);
+        RandomNumberGenerator.Fill(nonce);
+        using var aes = new AesGcm(k, 16);
+        aes.Encrypt(nonce, plain, packed.AsSpan(28), packed.AsSpan(12, 16));
+        return Convert.ToBase64String(packed);
+    }
+
+    /// <summary>The text <see cref="AESEncrypt"/> made; a wrong key or altered data is refused with a clear error.</summary>
+    public static string AESDecrypt(string data, string key)
+    {
+        var k = KeyBytes(key);
+        byte[] packed;
+        try { packed = Convert.FromBase64String(data ?? ""); }
+        catch (FormatException) { throw new CryptographicException("the encrypted text is not Base64"); }
+        if (packed.Length < 28) throw new CryptographicException("the encrypted text is too short to hold a message");
+        var plain = new byte[packed.Length - 28];
+        using var aes = new AesGcm(k, 16);
+        try { aes.Decrypt(packed.AsSpan(0, 12), packed.AsSpan(28), packed.AsSpan(12, 16), plain); }
+        catch (AuthenticationTagMismatchException) { throw new CryptographicException("the encrypted text does not match this key or was altered"); }
+        return Encoding.UTF8.GetString(plain);
+    }
+
+    static byte[] KeyBytes(string key)
+    {
+        byte[] k;
+        try { k = Convert.FromBase64String(key ?? ""); }
+        catch (FormatException) { throw new CryptographicException("the key is not Base64"); }
+        if (k.Length is not (16 or 24 or 32)) throw new CryptographicException($"the key is {k.Length} bytes; AES keys are 16, 24 or 32");
+        return k;
+    }
+
     public static string ToBase64(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     public static string FromBase64(string text) => Encoding.UTF8.GetString(Convert.FromBase64String(text));

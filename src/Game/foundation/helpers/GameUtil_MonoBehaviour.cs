@@ -87,6 +87,25 @@ public sealed class GameUtil_MonoBehaviour : UnitySingleton<GameUtil_MonoBehavio
             .OnComplete(endFunc);
     }
 
+    /// <summary>
+    /// Moves a screen element from where it is to <paramref name="targetPos"/> (its parent's coordinates)
+    /// with an in-out-back step from 0 to 1 over <paramref name="timer"/> seconds, then calls
+    /// <paramref name="endFunc"/> (no caller).
+    /// </summary>
+    public void GcomMove2Pos(Hordeline.UIKit.GObject loader, Vector2 targetPos, Action? endFunc, float timer)
+    {
+        var start = loader.xy;
+        Hordeline.UIKit.GTween.To(0f, 1f, timer)
+            .SetEase(Hordeline.UIKit.EaseType.BackInOut)
+            .SetTarget(loader)
+            .OnUpdate(t =>
+            {
+                if (loader.isDisposed) return;
+                loader.xy = Vector2.Lerp(start, targetPos, t.value.x);
+            })
+            .OnComplete(() => endFunc?.Invoke());
+    }
+
     /// <summary>The first inactive child, activated; else a new copy of child 0 at local position 0.</summary>
     public Transform GetRootChild(Transform root)
     {

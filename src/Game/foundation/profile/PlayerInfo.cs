@@ -68,15 +68,35 @@ public sealed class PlayerInfo
         equipmentList ??= new List<EquipmentInfo>();
         equipmentList.RemoveAll(e => e is null);
         equipInfo ??= new PlayerEquipInfo();
-        equipMats ??= new List<EquipMatData>();
-        equipMats.RemoveAll(m => m is null);
-        int matCount = Enum.GetValues<EquipMatType>().Length;
-        for (int k = equipMats.Count; k < matCount; k++) equipMats.Add(new EquipMatData((EquipMatType)k, 0));
+        equipMats = PadMats(equipMats);
         isFirstEnterLv = PadBools(isFirstEnterLv, Const.lvCount + 1);
         isFirstOverLv = PadBools(isFirstOverLv, Const.lvCount + 1);
         if (playerLv < 1) playerLv = 1;
         maxLevel = Math.Clamp(maxLevel, 1, Const.lvCount);
         curLevel = Math.Clamp(curLevel, 1, maxLevel);
+    }
+
+    /// <summary>
+    /// Entry k is material k: each type's first stored entry in its place, a zero entry for a type
+    /// the save lacks; entries of unknown or repeated types follow, kept as they were.
+    /// </summary>
+    static List<EquipMatData> PadMats(List<EquipMatData>? stored)
+    {
+        int matCount = Enum.GetValues<EquipMatType>().Length;
+        var result = new List<EquipMatData>(matCount);
+        var rest = new List<EquipMatData>();
+        var byType = new EquipMatData?[matCount];
+        if (stored is not null)
+            foreach (var m in stored)
+            {
+                if (m is null) continue;
+                int k = (int)m.matType;
+                if ((uint)k < (uint)matCount && byType[k] is null) byType[k] = m;
+                else rest.Add(m);
+            }
+        for (int k = 0; k < matCount; k++) result.Add(byType[k] ?? new EquipMatData((EquipMatType)k, 0));
+        result.AddRange(rest);
+        return result;
     }
 
     public string ToJson() => ProfileJson.ToJson(this);

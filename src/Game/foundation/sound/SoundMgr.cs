@@ -80,9 +80,9 @@ public sealed class SoundMgr : Behaviour
         if (!isON) src.Stop();
         else
         {
+            // The tense-music flag is the battle's to keep: switching music on does not touch it.
             src.clip = staticBg;
             src.Play();
-            instance!.isPlayingShakingBGM = false;
         }
     }
 

@@ -7,6 +7,7 @@ public sealed class CSVFileReader : IDisposable
     public const char Separator = '@';
 
     readonly TextReader _reader;
+    bool _started;
 
     public CSVFileReader(Stream stream) => _reader = new StreamReader(stream, new UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
     public CSVFileReader(string fileName) : this(File.OpenRead(fileName)) { }
@@ -16,8 +17,9 @@ public sealed class CSVFileReader : IDisposable
     public bool ReadRow(CSVRow row)
     {
         var line = _reader.ReadLine();
-        // A BOM that reached us as text is not part of the first field.
-        if (line is { Length: > 0 } && line[0] == '\uFEFF') line = line[1..];
+        // A BOM that reached us as text marks the start of the text only; later lines keep what they hold.
+        if (!_started && line is { Length: > 0 } && line[0] == '\uFEFF') line = line[1..];
+        _started = true;
         row.LineText = line;
         if (string.IsNullOrEmpty(line)) return false;
         row.AddRange(line.Split(Separator));

@@ -7,7 +7,7 @@ using Hordeline.Engine;
 /// </summary>
 public sealed class GameTables
 {
-    /// <summary>Only the first rows of level_wave are grouped; the table check refuses more.</summary>
+    /// <summary>Only the first rows of level_wave are grouped; rows after them are legal and unused.</summary>
     public const int MaxWaveRows = 700;
 
     public Dictionary<int, List<Table_LevelWave>>? levelWaveDic;

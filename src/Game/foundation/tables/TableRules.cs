@@ -1,3 +1,4 @@
+using Hordeline.Engine;
 /// <summary>
 /// The rules the lookups and their callers rely on, checked once after the tables are loaded, so a
 /// broken table is reported with its file, line and field before the game starts on it.
@@ -6,6 +7,10 @@ public static class TableRules
 {
     /// <summary>Boss-table ids that wave rows 1001 to 1005 start fights with.</summary>
     public static readonly int[] MainBossIds = { 1, 4, 7, 10, 16 };
+
+    static int s_extraWavesNoticed;
+
+    static TableRules() => TestReset.Register(() => s_extraWavesNoticed = 0);
 
     /// <summary>Upgrades go up to the top quality's cap; the row of level l serves l to l + 1.</summary>
     public const int UpgradeRowsNeeded = (int)EquipmentQuality.Red * 10 + 10 - 1;
@@ -47,8 +52,12 @@ public static class TableRules
 
         // level_wave: every level has rows; kinds and intervals are usable.
         var waves = Table_LevelWave.DatasList;
-        if (waves.Count > GameTables.MaxWaveRows)
-            Err("level_wave", (uint)GameTables.MaxWaveRows, null, $"only the first {GameTables.MaxWaveRows} rows are read; the table has {waves.Count}");
+        // Rows past the grouped ones are legal and belong to no wave group: said once, not refused.
+        if (waves.Count > GameTables.MaxWaveRows && s_extraWavesNoticed != waves.Count)
+        {
+            s_extraWavesNoticed = waves.Count;
+            Log.Warning($"level_wave: rows {GameTables.MaxWaveRows + 1} to {waves.Count} belong to no wave group and are not used");
+        }
         foreach (var r in levels)
             if (!waves.Take(GameTables.MaxWaveRows).Any(w => w.waveId == r.lv)) Err("level_info", r._id, "lv", $"level {r.lv} has no level_wave rows (waveId {r.lv})");
         foreach (var w in waves)
