@@ -35,6 +35,10 @@ public static class SkillDemo
     {
         var heroRoot = BattleHero.standin ?? throw new InvalidOperationException("The developer battle has no hero");
         var gm = GameMgr.Instance;
+        // The developer battle skips start-up: give the skill-choice screen its texts and its design size.
+        if (Table_languageSkillInfo.DatasList.Count == 0) TableLoader.ForGameTables().LoadNow();
+        if (!LanguageMgr.Instance) new GameObject("LanguageMgr").AddComponent<LanguageMgr>().OnInit();
+        if (!UIUpdater.Instance) gm.InitFGUI();
         var p = gm.InGamePlayerPreoperty;
         if (p.attack <= 0f) p.attack = p.normAttack;
         var pc = heroRoot.GetComponent<PlayerControl>() ?? heroRoot.gameObject.AddComponent<PlayerControl>();
