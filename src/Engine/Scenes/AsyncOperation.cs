@@ -6,7 +6,7 @@ public class AsyncOperation
     bool _allow = true;
 
     /// <summary>0..1; a scene load stays at 0.9 while activation is held.</summary>
-    public float progress { get; internal set; }
+    public float progress { get; protected internal set; }
     public bool isDone { get; internal set; }
 
     /// <summary>When false a scene load stops at 0.9 and does not activate until it is set again.</summary>

@@ -9,15 +9,15 @@ public static class FirstScence
 {
     public const string Name = "FirstScence";
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register()
+    {
+        SceneManager.RegisterScene(Name, Build);
+        HomeScence.Register();
+    }
 
     public static void Build()
     {
-        var camGo = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.03f, 0.04f, 0.08f);
-        camGo.transform.position = new Vector3(0f, 20f, -14f);
-        camGo.transform.LookAt(Vector3.Zero);
+        HomeScence.BuildBackdrop();
 
         new GameObject("LanguageMgr").AddComponent<LanguageMgr>();
         if (!SoundMgr.instance) SoundMgr.CreateFromRegisteredClips();

@@ -277,7 +277,22 @@ public partial class GameMgr
         if (p <= 0 && t >= row.survivalBoxOneTime) return true;
         if (p <= 1 && t >= row.survivalBoxTwoTime) return true;
         if (p <= 2 && t >= row.survivalBoxThreeTime) return true;
-        return p <= 3 && CurLevel < MaxLevel;
+        return p <= 3 && IsLevelCleared(CurLevel);
+    }
+
+    /// <summary>Whether a level has been won: an earlier level than the highest unlocked, or one marked when won.</summary>
+    public bool IsLevelCleared(int level) =>
+        level < MaxLevel || (playerInfo.isLevelCleared is { } c && level >= 0 && level < c.Length && c[level]);
+
+    /// <summary>Marks a level won; the profile is written with the next save.</summary>
+    public void SetLevelCleared(int level)
+    {
+        if (level < 0) return;
+        var c = playerInfo.isLevelCleared ??= new bool[Const.lvCount + 1];
+        if (level >= c.Length) playerInfo.isLevelCleared = c = c.Concat(new bool[level + 1 - c.Length]).ToArray();
+        if (c[level]) return;
+        c[level] = true;
+        SavePlayerInfo();
     }
 
     /// <summary>Coins of a supply chest of the selected level: 0 small, 1 mid, any other large.</summary>

@@ -31,6 +31,8 @@ public sealed class PlayerInfo
     public string? costPowerTime;
     public bool[]? isFirstEnterLv;
     public bool[]? isFirstOverLv;
+    /// <summary>Levels won at least once (the last level has no next level to unlock, so this says it).</summary>
+    public bool[]? isLevelCleared;
 
     public PlayerInfo() { }
 
@@ -48,6 +50,7 @@ public sealed class PlayerInfo
         equipMats = NewMats();
         isFirstEnterLv = Filled(Const.lvCount + 1, true);
         isFirstOverLv = Filled(Const.lvCount + 1, true);
+        isLevelCleared = new bool[Const.lvCount + 1];
     }
 
     /// <summary>
@@ -71,6 +74,7 @@ public sealed class PlayerInfo
         equipMats = PadMats(equipMats);
         isFirstEnterLv = PadBools(isFirstEnterLv, Const.lvCount + 1);
         isFirstOverLv = PadBools(isFirstOverLv, Const.lvCount + 1);
+        isLevelCleared = PadBools(isLevelCleared, Const.lvCount + 1, false);
         if (playerLv < 1) playerLv = 1;
         maxLevel = Math.Clamp(maxLevel, 1, Const.lvCount);
         curLevel = Math.Clamp(curLevel, 1, maxLevel);
@@ -131,10 +135,10 @@ public sealed class PlayerInfo
         return r;
     }
 
-    static bool[] PadBools(bool[]? a, int n)
+    static bool[] PadBools(bool[]? a, int n, bool fill = true)
     {
         if (a is not null && a.Length >= n) return a;
-        var r = Filled(n, true);
+        var r = Filled(n, fill);
         a?.CopyTo(r, 0);
         return r;
     }

@@ -92,6 +92,7 @@ public partial class LoseOrWinUI : UIBase
 
         if (isVictory)
         {
+            gm.SetLevelCleared(gm.CurLevel);
             if (gm.CurLevel == gm.MaxLevel) gm.SetMaxLevel(gm.CurLevel + 1);
             gm.SetCurLevel(gm.CurLevel + 1);
         }
