@@ -110,6 +110,7 @@ public class LoseOrWinUITests : BattleScreenFixture
     [Fact]
     public void Continue_credits_the_run_and_goes_home_leaving_no_battle_screen()
     {
+        SceneLoadingScreen.loadScene = _ => new Hordeline.Engine.AsyncOperation();
         Ui.PushUI<BattleUI>(true);
         gm.oneData.coinCount = 40f;
         Row.magicRewards = new List<uint> { 3, 4 };

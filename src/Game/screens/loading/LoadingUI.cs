@@ -10,6 +10,15 @@ public sealed class LoadingUI : SceneLoadingScreen
     public bool isHide;
     public bool isPoolInit;
     public bool isLevelMgrInit;
+
+    /// <summary>The level manager's two steps; tests count them without a battle scene.</summary>
+    public static Action initLevel = InitLevelMgr;
+    public static Action enterGame = EnterLevelMgr;
+
+    static void InitLevelMgr() => LevelMgr.Instance.OnInitLevel();
+    static void EnterLevelMgr() => LevelMgr.Instance.EnterGame();
+
+    static LoadingUI() => Hordeline.Engine.TestReset.Register(() => { initLevel = InitLevelMgr; enterGame = EnterLevelMgr; });
     // The level is set up once per load, whichever notice comes second.
     bool _levelInited;
 
@@ -43,7 +52,7 @@ public sealed class LoadingUI : SceneLoadingScreen
         }
         if (culload >= 100f && isHide)
         {
-            LevelMgr.Instance.EnterGame();
+            enterGame();
             CloseUI();
         }
     }
@@ -68,7 +77,7 @@ public sealed class LoadingUI : SceneLoadingScreen
     {
         if (_levelInited) return;
         _levelInited = true;
-        LevelMgr.Instance.OnInitLevel();
+        initLevel();
     }
 
     public override void OnClose()

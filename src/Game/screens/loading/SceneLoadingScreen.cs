@@ -12,6 +12,8 @@ public abstract class SceneLoadingScreen : UIBase
     /// <summary>How scenes are loaded; tests put a load they move by hand here.</summary>
     public static Func<string, AsyncOperation> loadScene = SceneManager.LoadSceneAsync;
 
+    static SceneLoadingScreen() => TestReset.Register(() => loadScene = SceneManager.LoadSceneAsync);
+
     public AsyncOperation? aync;
     public int progresValue;
     public float culload;
