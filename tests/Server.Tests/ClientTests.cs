@@ -63,7 +63,9 @@ public sealed class ClientTests : IDisposable
         StartServer();
     }
 
-    bool Until(Func<bool> done) => _host.StepUntilReal(done, TimeSpan.FromSeconds(20));
+    // Frames while waiting on the network advance no game or real time by default, so how long the
+    // worker threads take on a busy machine cannot move the overlay's or the toast's timers.
+    bool Until(Func<bool> done, float dt = 0f) => _host.StepUntilReal(done, TimeSpan.FromSeconds(20), dt);
 
     string? Toast() => UIMgr.Instance.FindUI<TipsUI>()?.GetChild("n2")?.text;
 
@@ -192,7 +194,7 @@ public sealed class ClientTests : IDisposable
         HttpRequest.DefaultTransport = fast;
         HttpClientMgr.Instance.Request<MsgBuyItem, MsgBuyItemResp>(new MsgBuyItem { shopId = 2 }, null);
         Assert.True(Until(() => HttpClientMgr.Instance.pendingCount == 1));
-        Assert.True(Until(() => UIMgr.Instance.FindUI<NetworkStatusUI>() is not null));
+        Assert.True(Until(() => UIMgr.Instance.FindUI<NetworkStatusUI>() is not null, 1f / 60f));
         Assert.True(Until(() => Idle));
         Assert.Null(UIMgr.Instance.FindUI<NetworkStatusUI>());
     }

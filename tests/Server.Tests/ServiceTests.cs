@@ -153,8 +153,10 @@ public class ServiceTests : IDisposable
         var login = Login();
         // 40 buys of row 3 at 50 gold each: 1000 gold covers 20 of them.
         var results = new GErrorCode[40];
+        // The client's codec is main-thread only: frame once, send the same bytes from every thread.
+        var buy = Wire.Buy(login.acctId, login.token, 3);
         Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 },
-            i => results[i] = _service.Handle(Wire.Buy(login.acctId, login.token, 3)).Error);
+            i => results[i] = _service.Handle(buy).Error);
         Assert.Equal(20, results.Count(e => e == GErrorCode.Susccess));
         Assert.Equal(20, results.Count(e => e == GErrorCode.ItemNotEnough));
         var a = _service.Store.GetAccount(login.acctId)!;
