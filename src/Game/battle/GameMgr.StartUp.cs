@@ -32,9 +32,6 @@ public partial class GameMgr
     /// <summary>Raised once when start-up has ended: started, or stopped by a problem.</summary>
     public event Action? startUpEnded;
 
-    // Start-up switches the log off; the next test's world starts with it on.
-    static GameMgr() => TestReset.Register(() => Log.Enabled = true);
-
     public override void OnInit()
     {
         GameCulture.Apply();
@@ -72,7 +69,7 @@ public partial class GameMgr
 
     TableLoadException? m_TableError;
 
-    /// <summary>The tables across frames, then the rest of the chain in one frame.</summary>
+    /// <summary>The tables, then, once the start time is known, the rest of the chain in one frame.</summary>
     public IEnumerator LoadData()
     {
         yield return LoadTables();

@@ -75,11 +75,18 @@ public class RunTests : GameMgrFixture
         Assert.Equal(200f + healed * mgr.cureHpFactor, p.hp, 3);
     }
 
-    [Fact]
-    public void Without_the_giant_breastplate_no_bullet_rebounds()
+    [Theory]
+    [InlineData(EquipmentQuality.Orange, 1f, 0f, true, 18f)]  // the orange chance and ratio
+    [InlineData(EquipmentQuality.Purple2, 0f, 1f, true, 2f)]  // the purple ones
+    [InlineData(EquipmentQuality.Blue, 1f, 1f, false, 1f)]    // below purple: never
+    public void The_giant_breastplate_may_send_a_bullet_back(EquipmentQuality q, float orangeChance, float purpleChance, bool rebound, float factor)
     {
+        var k = mgr.GameEditorDatas.equipSkillConstData!;
+        (k.jurenBreastReboundPro_Orange, k.jurenBreastReboundDamageRatio_Orange) = (orangeChance, 18f);
+        (k.jurenBreastReboundPro, k.jurenBreastReboundDamageRatio) = (purpleChance, 2f);
+        Wear(Piece(EquipmentType.Breastplate, q, EquipmentAttributeType.JurenTao));
         StartRun();
-        Assert.Equal((false, 7f), mgr.JudeBulletIsRebound(7f));
+        Assert.Equal((rebound, 7f * factor), mgr.JudeBulletIsRebound(7f));
     }
 
     [Fact]
