@@ -233,3 +233,53 @@ public class SkillBehaviourTests
         Assert.Equal(20f, p.hp, 3);
     }
 }
+
+public class AuraTests
+{
+    static Action<SkillManager> Rows() => sm =>
+    {
+        var d = SkillDataLoader.LoadSkillData();
+        d.buff_016_Datas = [new() { rangeRadius = 3, percent = 0.1f }, new() { rangeRadius = 3, percent = 0.1f }];
+        d.buff_018_Datas = [new() { rangeRadius = 3, percent = 0.1f }];
+        sm.skillDatas = d;
+    };
+
+    static void HeroBody(SkillFixture f)
+    {
+        var go = new GameObject("Body") { layer = LayerMask.Player, tag = "Player" };
+        go.transform.SetParent(f.Hero, false);
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+    }
+
+    [Fact]
+    public void The_attack_aura_removes_the_old_total_then_applies_the_new_one_at_each_level()
+    {
+        using var f = new SkillFixture(Rows());
+        HeroBody(f);
+        var p = f.Game.InGamePlayerPreoperty;
+        p.normAttack = 10;
+        p.attack = 10;
+        f.Add(SkillControlType.Buff_016_Control);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(11f, p.attack, 3);
+        f.Add(SkillControlType.Buff_016_Control);
+        f.Host.RunSeconds(0.05f);
+        Assert.Equal(10f, p.attack, 3);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(12f, p.attack, 3);
+        Assert.True(f.Control<Buff_016_Control>().isMaxLevel);
+    }
+
+    [Fact]
+    public void The_plain_auras_keep_their_sum_and_change_nothing()
+    {
+        using var f = new SkillFixture(Rows());
+        HeroBody(f);
+        var p = f.Game.InGamePlayerPreoperty;
+        p.attack = 10;
+        f.Add(SkillControlType.Buff_018_Control);
+        f.Host.RunSeconds(0.3f);
+        Assert.Equal(0.1f, f.Control<Buff_018_Control>().percent, 4);
+        Assert.Equal((10f, 0f), (p.attack, f.Skills.allAttackCd));
+    }
+}

@@ -8,6 +8,8 @@ public sealed partial class SkillManager : Behaviour
 {
     public static SkillManager? Instance;
 
+    static SkillManager() => TestReset.Register(() => Instance = null);
+
     public Skill_Data skillDatas = null!;
     public Skill_InfoData skillInfo = null!;
     public BossSkill_Data? bossSkillDatas;
