@@ -15,11 +15,10 @@ public sealed class Skill_001_Control : SkillControl
 
     public override void UpdateData()
     {
-        var sm = SkillManager.Instance!;
         attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        attackCd = WorkHelper.ReduceByPercentage(data.attackTime, sm.ExtraAttackCD);
-        speed = WorkHelper.AddByPercentage(data.moveSpeed, sm.allMoveSpeed);
-        count = data.count + sm.allItemCount;
+        attackCd = SkillWork.Cd(data.attackTime);
+        speed = SkillWork.Speed(data.moveSpeed);
+        count = SkillWork.Count(data.count);
         angleOf = 360f / count;
     }
 

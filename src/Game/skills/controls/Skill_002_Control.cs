@@ -21,9 +21,9 @@ public sealed class Skill_002_Control : SkillControl
     {
         var sm = SkillManager.Instance!;
         attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        attackCd = WorkHelper.ReduceByPercentage(data.attackTime, sm.ExtraAttackCD);
+        attackCd = SkillWork.Cd(data.attackTime);
         speed = data.moveSpeed;
-        count = data.count + sm.allItemCount;
+        count = SkillWork.Count(data.count);
         angleOf = 360f / count;
         attackRange = data.attackRange + sm.allAttackDistance;
         skillKeepTime = WorkHelper.AddByPercentage(data.skillKeepTime, sm.allKeepTime);

@@ -11,30 +11,20 @@ public sealed class Skill_003_Control : SkillControl
     /// <summary>Attack of the orbiting blade.</summary>
     public float hitAttackPower;
 
-    Volley? _volley;
-    Volley Shots => _volley ??= new Volley(FireOne);
-
     protected override void InitData() => data = Datas.skill_003_Datas[level - 1];
     protected override int MaxLevel() => Datas.skill_003_Datas.Length;
 
     public override void UpdateData()
     {
-        var sm = SkillManager.Instance!;
         attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        attackCd = WorkHelper.ReduceByPercentage(data.attackTime, sm.ExtraAttackCD);
-        speed = WorkHelper.AddByPercentage(data.moveSpeed, sm.allMoveSpeed);
-        count = data.count + sm.allItemCount;
-    }
-
-    protected override void OnUpdate()
-    {
-        Shots.Tick(Time.deltaTime);
-        base.OnUpdate();
+        attackCd = SkillWork.Cd(data.attackTime);
+        speed = SkillWork.Speed(data.moveSpeed);
+        count = SkillWork.Count(data.count);
     }
 
     public override void ReleaseSkill() => Shots.Start(count, data.releaseTime);
 
-    void FireOne(int i)
+    protected override void FireOne(int i)
     {
         float size = SkillManager.Instance!.ExtraSize;
         var shot = SkillPool.Get<Skill_003>(EffectType.Skill_003, transform.position);

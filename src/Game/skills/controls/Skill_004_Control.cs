@@ -9,25 +9,15 @@ public sealed class Skill_004_Control : SkillControl
     public float count;
     public Skill_004_Data_S data_S = new();
 
-    Volley? _volley;
-    Volley Shots => _volley ??= new Volley(FireOne);
-
     protected override void InitData() => data = Datas.skill_004_Datas[level - 1];
     protected override int MaxLevel() => Datas.skill_004_Datas.Length;
 
     public override void UpdateData()
     {
-        var sm = SkillManager.Instance!;
         attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        attackCd = WorkHelper.ReduceByPercentage(data.attackTime, sm.ExtraAttackCD);
-        speed = WorkHelper.AddByPercentage(data.moveSpeed, sm.allMoveSpeed);
-        count = data.count + sm.allItemCount;
-    }
-
-    protected override void OnUpdate()
-    {
-        Shots.Tick(Time.deltaTime);
-        base.OnUpdate();
+        attackCd = SkillWork.Cd(data.attackTime);
+        speed = SkillWork.Speed(data.moveSpeed);
+        count = SkillWork.Count(data.count);
     }
 
     public override void ReleaseSkill()
@@ -45,7 +35,7 @@ public sealed class Skill_004_Control : SkillControl
         }
     }
 
-    void FireOne(int i)
+    protected override void FireOne(int i)
     {
         var shot = SkillPool.Get<Skill_004>(EffectType.Skill_004, transform.position);
         shot.OnInit(attackPower, speed, data.rangeRadius, data.angle, data.offset, SkillManager.Instance!.ExtraSize);

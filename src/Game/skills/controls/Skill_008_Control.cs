@@ -64,11 +64,10 @@ public sealed class Skill_008_Control : SkillControlBase
 
     public override void UpdateData()
     {
-        var sm = SkillManager.Instance!;
         attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        attackTime = WorkHelper.ReduceByPercentage(data.attackTime, sm.ExtraAttackCD);
-        speed = WorkHelper.AddByPercentage(data.moveSpeed, sm.allMoveSpeed);
-        count = data.count + sm.allItemCount + otherCount;
+        attackTime = SkillWork.Cd(data.attackTime);
+        speed = SkillWork.Speed(data.moveSpeed);
+        count = SkillWork.Count(data.count) + otherCount;
     }
 
     public override int GetMaxLevelNumber() => Datas.skill_008_Datas.Length;

@@ -25,9 +25,21 @@ public abstract class SkillControl : SkillControlBase
 
     protected override void Update() => OnUpdate();
 
-    /// <summary>The per-frame cooldown; the excess time past the cooldown is dropped.</summary>
+    Volley? _shots;
+
+    /// <summary>The control's keep-and-interval stream: each Start fires <see cref="FireOne"/> count times.</summary>
+    protected Volley Shots => _shots ??= new Volley(FireOne);
+
+    /// <summary>One shot of a stream started on <see cref="Shots"/>.</summary>
+    protected virtual void FireOne(int i) { }
+
+    /// <summary>
+    /// The per-frame cooldown; the excess time past the cooldown is dropped. Streams run on game time
+    /// whatever the active flag, as spaced releases do.
+    /// </summary>
     protected virtual void OnUpdate()
     {
+        _shots?.Tick(Hordeline.Engine.Time.deltaTime);
         if (!IsStartCd || !SkillWorld.IsActive) return;
         curTime += Hordeline.Engine.Time.deltaTime;
         if (curTime >= attackCd)

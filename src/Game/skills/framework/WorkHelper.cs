@@ -28,3 +28,18 @@ public static class WorkHelper
         return e >= 1f ? 0f : attackCd * (1f - e);
     }
 }
+
+/// <summary>The working values most families derive the same way from their row and the global modifiers.</summary>
+public static class SkillWork
+{
+    static SkillManager Sm => SkillManager.Instance!;
+
+    /// <summary>The row's time cut by the cooldown reduction (talent ratio included).</summary>
+    public static float Cd(float attackTime) => WorkHelper.ReduceByPercentage(attackTime, Sm.ExtraAttackCD);
+
+    /// <summary>The row's speed raised by the projectile-speed bonus.</summary>
+    public static float Speed(float moveSpeed) => WorkHelper.AddByPercentage(moveSpeed, Sm.allMoveSpeed);
+
+    /// <summary>The row's count plus the extra objects per release.</summary>
+    public static float Count(float count) => count + Sm.allItemCount;
+}
