@@ -8,11 +8,12 @@ using Hordeline.Engine.Raylib.Host;
 // window, reported against the empty scene. Needs a display:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Render
 // Options: --frames N (measured frames per scene, default 300), --warmup N (default 60), --counts 0,500,...,
-// --shots DIR (a screenshot of each scene), --no-msaa.
+// --shots DIR (a screenshot of each scene), --no-msaa, --enemies (the game's enemy templates of mixed kinds seen
+// from the battle camera instead of the plain units).
 
 int frames = 300, warmup = 60;
 string? shots = null;
-bool msaa = true;
+bool msaa = true, enemies = false;
 int[] counts = { 0, 500, 1000, 2000 };
 for (int i = 0; i < args.Length; i++)
 {
@@ -22,8 +23,9 @@ for (int i = 0; i < args.Length; i++)
         case "--warmup": warmup = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--shots": shots = args[++i]; break;
         case "--no-msaa": msaa = false; break;
+        case "--enemies": enemies = true; break;
         case "--counts": counts = args[++i].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
-        default: Console.Error.WriteLine($"unknown flag '{args[i]}' (use --frames N, --warmup N, --counts a,b,c, --shots DIR, --no-msaa)"); return 2;
+        default: Console.Error.WriteLine($"unknown flag '{args[i]}' (use --frames N, --warmup N, --counts a,b,c, --shots DIR, --no-msaa, --enemies)"); return 2;
     }
 }
 
@@ -33,7 +35,7 @@ host.Open();
 var results = new List<(int units, double fps, double ms, int meshes, int shadows, long bytesPerFrame)>();
 foreach (int n in counts)
 {
-    SceneManager.RegisterScene("Bench" + n, () => BenchScene.Build(n));
+    SceneManager.RegisterScene("Bench" + n, () => { if (enemies) EnemyScene.Build(n); else BenchScene.Build(n); });
     SceneManager.LoadScene("Bench" + n);
     var clock = Stopwatch.StartNew();
     double last = 0;
@@ -56,7 +58,7 @@ foreach (int n in counts)
 host.Shutdown();
 
 double baseFps = results[0].fps;
-Console.WriteLine($"Render benchmark: {Screen.width}x{Screen.height} viewport, MSAA {(msaa ? "4x" : "off")}, {frames} frames per scene after {warmup} warm-up frames");
+Console.WriteLine($"Render benchmark{(enemies ? " (enemy templates, battle camera)" : "")}: {Screen.width}x{Screen.height} viewport, MSAA {(msaa ? "4x" : "off")}, {frames} frames per scene after {warmup} warm-up frames");
 Console.WriteLine("  units   meshes  shadows      fps   ms/frame   vs empty   bytes/frame");
 foreach (var r in results)
     Console.WriteLine($"  {r.units,5}  {r.meshes,7}  {r.shadows,7}  {r.fps,7:0.0}  {r.ms,9:0.00}  {r.fps / baseFps,8:0.00}x  {r.bytesPerFrame,11}");
@@ -119,5 +121,40 @@ sealed class Bob : Behaviour
         phase += Time.deltaTime * 3f;
         transform.position = _home + new Vector3(MathF.Sin(phase) * 0.15f, 0f, MathF.Cos(phase * 0.7f) * 0.15f);
         transform.rotation = Rotation.Euler(0f, phase * 40f, 0f);
+    }
+}
+
+/// <summary>The game's enemy templates, kinds mixed, in a grid that fills the battle camera's view at its base zoom.</summary>
+static class EnemyScene
+{
+    public static void Build(int n)
+    {
+        BattleTemplates.Register();
+        // The rig's camera placement and light, without its follow logic.
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.fieldOfView = BattleCameraTemplate.BaseFieldOfView;
+        cam.transform.position = BattleCameraTemplate.FollowOffset;
+        cam.transform.rotation = Rotation.Euler(BattleCameraTemplate.Pitch, 0f, 0f);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Rotation.Euler(55f, 35f, 0f);
+        var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
+        ground.mesh = PrimitiveMesh.Plane;
+        ground.color = new Color(0.34f, 0.46f, 0.3f);
+        ground.castShadow = false;
+        ground.transform.localScale = new Vector3(120f, 1f, 120f);
+        if (n == 0) return;
+        var kinds = EnemyKinds.All.Keys.Where(k => (int)k <= 12).Select(k => Prefabs.Require(EnemyTemplates.PathOf(k))).ToArray();
+        int cols = Math.Max(1, (int)MathF.Round(MathF.Sqrt(n * 0.45f))), rows = (int)MathF.Ceiling(n / (float)cols);
+        for (int i = 0; i < n; i++)
+        {
+            int cx = i % cols, rz = i / cols;
+            var at = cam.ViewportToGround(new Vector2(0.05f + 0.9f * (cx + 0.5f) / cols, 0.04f + 0.9f * (rz + 0.5f) / rows));
+            var next = cam.ViewportToGround(new Vector2(0.05f + 0.9f * (cx + 1.5f) / cols, 0.04f + 0.9f * (rz + 0.5f) / rows));
+            var go = EngineObject.Instantiate(kinds[i % kinds.Length]);
+            foreach (var b in go.GetComponents<Behaviour>()) if (b is not Renderer) b.enabled = false;
+            go.transform.position = at;
+            go.transform.localScale = new Vector3(MathF.Min(1f, Vector3.Distance(at, next) * 0.9f));
+            go.AddComponent<Bob>().phase = i * 0.37f;
+        }
     }
 }
