@@ -105,13 +105,13 @@ static class BenchScene
             head.color = Color.Lerp(body.color, Color.white, 0.3f);
             head.transform.localPosition = new Vector3(0f, 1.75f, 0f);
             head.transform.localScale = new Vector3(0.62f);
-            root.AddComponent<Bob>().phase = i * 0.37f;
+            root.AddComponent<UnitBob>().phase = i * 0.37f;
         }
     }
 }
 
 /// <summary>Keeps every unit moving, so transforms change each frame as in a battle.</summary>
-sealed class Bob : Behaviour
+sealed class UnitBob : Behaviour
 {
     public float phase;
     Vector3 _home;
@@ -154,7 +154,7 @@ static class EnemyScene
             foreach (var b in go.GetComponents<Behaviour>()) if (b is not Renderer) b.enabled = false;
             go.transform.position = at;
             go.transform.localScale = new Vector3(MathF.Min(1f, Vector3.Distance(at, next) * 0.9f));
-            go.AddComponent<Bob>().phase = i * 0.37f;
+            go.AddComponent<UnitBob>().phase = i * 0.37f;
         }
     }
 }
