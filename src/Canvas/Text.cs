@@ -67,6 +67,12 @@ public class Text : Graphic
     void BreakLines(Engine.Drawing.IPainter2D p, string s, float px, float width)
     {
         _lines.Clear();
+        // The usual case (one line that fits) allocates nothing.
+        if (s.IndexOf('\n') < 0 && (float.IsInfinity(width) || p.MeasureText(font, s, px).X <= width))
+        {
+            _lines.Add(s);
+            return;
+        }
         foreach (var para in s.Split('\n'))
         {
             if (float.IsInfinity(width) || p.MeasureText(font, para, px).X <= width) { _lines.Add(para); continue; }

@@ -74,9 +74,9 @@ public static class CanvasLooks
     static void DarkenOutsideCircle(IPainter2D p, Rect r, Vector2 center, float radius, Color color)
     {
         if (color.a <= 0f) return;
-        float far = 0f;
-        foreach (var corner in new[] { new Vector2(r.x, r.y), new Vector2(r.xMax, r.y), new Vector2(r.x, r.yMax), new Vector2(r.xMax, r.yMax) })
-            far = MathF.Max(far, Vector2.Distance(corner, center));
+        float dx = MathF.Max(MathF.Abs(r.x - center.X), MathF.Abs(r.xMax - center.X));
+        float dy = MathF.Max(MathF.Abs(r.y - center.Y), MathF.Abs(r.yMax - center.Y));
+        float far = MathF.Sqrt(dx * dx + dy * dy);
         if (radius >= far) return;
         if (radius <= 0.5f) { p.FillRect(r, color); return; }
         float outer = far * 1.01f + 2f;
