@@ -138,13 +138,22 @@ public class NavBench
     [Benchmark]
     public void ChaseFrame() => Frame();
 
+    /// <summary>Runs one case for a minute of frames (for a profiler).</summary>
+    public static void Loop(int enemies, bool walls)
+    {
+        var b = new NavBench { Enemies = enemies, Walls = walls, Agents = true };
+        b.Setup();
+        for (int i = 0; i < 3600; i++) b.Frame();
+    }
+
     /// <summary>
-    /// A quick table on one core without BenchmarkDotNet: ms per frame (median of 5 runs of 300
-    /// frames), bytes allocated and grid rebuilds per frame, for every case.
+    /// A quick table on one core without BenchmarkDotNet: ms per frame (the best and the median of 7
+    /// runs of 300 frames: on a shared machine the best is the closest to the code's own cost), bytes
+    /// allocated and grid rebuilds per frame, for every case.
     /// </summary>
     public static void Table()
     {
-        Console.WriteLine("| enemies | walls | agents | ms/frame | cpu ms/frame | bytes/frame | rebuilds/frame |");
+        Console.WriteLine("| enemies | walls | agents | best ms/frame | median ms/frame | bytes/frame | rebuilds/frame |");
         Console.WriteLine("|---:|:---:|:---:|---:|---:|---:|---:|");
         foreach (int n in new[] { 500, 2_000, 5_000 })
             foreach (bool walls in new[] { false, true })
@@ -153,27 +162,20 @@ public class NavBench
                     var b = new NavBench { Enemies = n, Walls = walls, Agents = agents };
                     b.Setup();
                     for (int i = 0; i < 120; i++) b.Frame();
-                    var runs = new double[5];
-                    var cpu = new double[5];
-                    var proc = System.Diagnostics.Process.GetCurrentProcess();
+                    var runs = new double[7];
                     long bytes = 0;
                     int rebuilds0 = Physics.world.gridRebuilds;
                     for (int r = 0; r < runs.Length; r++)
                     {
                         long a0 = GC.GetAllocatedBytesForCurrentThread();
-                        proc.Refresh();
-                        var c0 = proc.TotalProcessorTime;
                         var sw = System.Diagnostics.Stopwatch.StartNew();
                         for (int i = 0; i < 300; i++) b.Frame();
                         runs[r] = sw.Elapsed.TotalMilliseconds / 300;
-                        proc.Refresh();
-                        cpu[r] = (proc.TotalProcessorTime - c0).TotalMilliseconds / 300;
                         bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                     }
                     Array.Sort(runs);
-                    Array.Sort(cpu);
                     double rebuilds = (Physics.world.gridRebuilds - rebuilds0) / (double)(runs.Length * 300);
-                    Console.WriteLine($"| {n} | {(walls ? "yes" : "no")} | {(agents ? "yes" : "no")} | {runs[2]:0.000} | {cpu[2]:0.000} | {bytes / (runs.Length * 300)} | {rebuilds:0.00} |");
+                    Console.WriteLine($"| {n} | {(walls ? "yes" : "no")} | {(agents ? "yes" : "no")} | {runs[0]:0.000} | {runs[3]:0.000} | {bytes / (runs.Length * 300)} | {rebuilds:0.00} |");
                 }
     }
 }

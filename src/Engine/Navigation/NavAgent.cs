@@ -33,6 +33,7 @@ public sealed class NavAgent : Behaviour
     bool _isStopped;
 
     [NoClone] internal NavSystem? system;
+    [NoClone] internal Transform? tf;
     [NoClone] internal int slot = -1, lastSlot = -1;
     [NoClone] internal bool hasDestination, needsPlan, waitingForSearch;
     // Set when only the destination moved: a detour that still reaches it may just have its end moved.
@@ -51,7 +52,8 @@ public sealed class NavAgent : Behaviour
     [NoClone] internal int writtenVersion = -1;
     [NoClone] internal Vector2 writtenPos;
     [NoClone] internal float yaw;
-    [NoClone] internal bool hasYaw;
+    [NoClone] internal bool hasYaw, facing;
+    [NoClone] internal Vector3 facedVel;
 
     /// <summary>Stops moving at once (velocity 0) while true; the path is kept for when it is cleared.</summary>
     public bool isStopped
@@ -152,6 +154,7 @@ public sealed class NavAgent : Behaviour
 
     protected internal override void OnEnable()
     {
+        tf = transform;
         vel = Vector3.Zero;
         writtenVersion = -1;
         hasYaw = false;

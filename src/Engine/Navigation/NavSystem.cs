@@ -22,7 +22,6 @@ public sealed class NavSystem : IEngineSystem
     readonly NavPathfinder _finder = new();
     readonly NavObstacleIndex _index = new();
     int _indexEpoch = int.MinValue;
-    Vector2[] _finals = new Vector2[64];
 
     /// <summary>The obstacle layers new worlds' navigation starts with; the game sets it when it starts.</summary>
     public static int defaultObstacleLayers;
@@ -52,6 +51,9 @@ public sealed class NavSystem : IEngineSystem
     Vector2[] _sp = new Vector2[64];
     float[] _sr = new float[64];
     long[] _scell = new long[64];
+    // The step's positions and radii by live index, between steering, separation and the write.
+    Vector2[] _ap = new Vector2[64];
+    float[] _ar = new float[64];
     int[] _sidx = new int[64];
 
     internal PhysicsWorld physics => Physics.world;
@@ -206,10 +208,18 @@ public sealed class NavSystem : IEngineSystem
         _cellBudget = maxSearchCellsPerFrame;
         int n = GatherLive();
         var agents = _live;
+        if (_ap.Length < n)
+        {
+            _ap = new Vector2[Math.Max(n, _ap.Length * 2)];
+            _ar = new float[_ap.Length];
+        }
+        var ap = _ap;
+        var ar = _ar;
+        float maxR = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            var t = a.transform;
+            var t = a.tf!;
             // Where the agent itself left it, unless something else has moved it since.
             if (!a.updatePosition || t.version != a.writtenVersion)
             {
@@ -218,26 +228,23 @@ public sealed class NavSystem : IEngineSystem
                 a.y = p.Y;
             }
             Steer(a, dt, ref budget);
+            ap[i] = a.pos;
+            float r = a.radius;
+            ar[i] = r;
+            if (r > maxR) maxR = r;
         }
-        Separate(n);
-        if (_finals.Length < n) _finals = new Vector2[Math.Max(n, _finals.Length * 2)];
-        var finals = _finals;
+        Separate(n, maxR);
+        // Obstacle tests read the navigation's own copy, so each agent is written as soon as it is known.
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            finals[i] = PushOut(a.pos, a.radius, a._gameObject);
-        }
-        // Written only after every test of the step, and in one go.
-        for (int i = 0; i < n; i++)
-        {
-            var a = agents[i];
-            var t = a.transform;
+            var t = a.tf!;
+            var final = PushOut(ap[i], ar[i], a._gameObject);
             bool known = t.version == a.writtenVersion;
             bool move = false, turn = false;
             Vector3 at = default;
             if (a.updatePosition)
             {
-                var final = finals[i];
                 if (known) move = final != a.writtenPos;
                 else
                 {
@@ -245,8 +252,8 @@ public sealed class NavSystem : IEngineSystem
                     move = final.X != old.X || final.Y != old.Z;
                 }
                 at = new Vector3(final.X, a.y, final.Y);
-                a.pos = final;
             }
+            a.pos = final;
             float yaw = 0f;
             if (a.updateRotation && a.angularSpeed > 0f) turn = Turn(a, t, known, dt, out yaw);
             if (!move && !turn) continue;
@@ -254,7 +261,7 @@ public sealed class NavSystem : IEngineSystem
             else if (move) t.position = at;
             else t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
             if (turn) a.yaw = yaw;
-            a.writtenPos = a.pos;
+            a.writtenPos = final;
             a.writtenVersion = t.version;
         }
     }
@@ -372,10 +379,9 @@ public sealed class NavSystem : IEngineSystem
     /// Pushes overlapping agents apart. Agents are sorted by cell (a counting sort over hashed buckets) into
     /// packed arrays; each cell meets itself and four of its neighbours, so every pair is looked at once.
     /// </summary>
-    void Separate(int n)
+    void Separate(int n, float maxR)
     {
-        var agents = _live;
-        if (n < 2) return;
+        if (n < 2 || maxR <= 0f) return;
         if (_sp.Length < n)
         {
             int cap = Math.Max(n, _sp.Length * 2);
@@ -385,9 +391,8 @@ public sealed class NavSystem : IEngineSystem
             _sidx = new int[cap];
             _next = new int[cap];
         }
-        float maxR = 0f;
-        for (int i = 0; i < n; i++) maxR = MathF.Max(maxR, agents[i].radius);
-        if (maxR <= 0f) return;
+        var ap = _ap;
+        var ar = _ar;
         float cell = MathF.Max(maxR * 2f, 0.25f), inv = 1f / cell;
         int size = 64;
         while (size < n * 2) size <<= 1;
@@ -398,8 +403,9 @@ public sealed class NavSystem : IEngineSystem
         Array.Clear(start, 0, size + 1);
         for (int i = 0; i < n; i++)
         {
-            var p = agents[i].pos;
-            int b = Bucket((int)MathF.Floor(p.X * inv), (int)MathF.Floor(p.Y * inv), mask);
+            var p = ap[i];
+            int cx = (int)MathF.Floor(p.X * inv), cz = (int)MathF.Floor(p.Y * inv);
+            int b = Bucket(cx, cz, mask);
             bucketOf[i] = b;
             start[b + 1]++;
         }
@@ -411,11 +417,11 @@ public sealed class NavSystem : IEngineSystem
         // Scatter in agent order, so each bucket keeps the agents' order (the result does not depend on the hash).
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
             int k = start[bucketOf[i]]++;
-            sp[k] = a.pos;
-            sr[k] = a.radius;
-            sc[k] = CellKey((int)MathF.Floor(a.pos.X * inv), (int)MathF.Floor(a.pos.Y * inv));
+            var p = ap[i];
+            sp[k] = p;
+            sr[k] = ar[i];
+            sc[k] = CellKey((int)MathF.Floor(p.X * inv), (int)MathF.Floor(p.Y * inv));
             si[k] = i;
         }
         // start[b] now ends bucket b; bucket b runs [b == 0 ? 0 : start[b - 1], start[b]).
@@ -435,7 +441,7 @@ public sealed class NavSystem : IEngineSystem
             pi = PairCell(cx + 1, cz + 1, mask, k, pi, ri);
             sp[k] = pi;
         }
-        for (int k = 0; k < n; k++) agents[si[k]].pos = sp[k];
+        for (int k = 0; k < n; k++) ap[si[k]] = sp[k];
     }
 
     static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
@@ -491,8 +497,13 @@ public sealed class NavSystem : IEngineSystem
         if (v.X * v.X + v.Z * v.Z < 1e-4f) return false;
         float cur;
         bool level = true;
-        // An agent that turned itself last and was not touched since faces the yaw it set.
-        if (known && a.hasYaw) cur = a.yaw;
+        // An agent that turned itself last and was not touched since faces the yaw it set;
+        // one already facing its unchanged velocity has nothing to do.
+        if (known && a.hasYaw)
+        {
+            if (a.facing && v == a.facedVel) return false;
+            cur = a.yaw;
+        }
         else
         {
             var f = t.forward;
@@ -501,9 +512,15 @@ public sealed class NavSystem : IEngineSystem
         }
         float target = MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
         float delta = MathUtil.DeltaAngle(cur, target);
-        if (MathF.Abs(delta) < 0.01f && level) return false;
+        a.facedVel = v;
+        if (MathF.Abs(delta) < 0.01f && level)
+        {
+            a.facing = known && a.hasYaw;
+            return false;
+        }
         float stepDeg = a.angularSpeed * dt;
         yaw = cur + Math.Clamp(delta, -stepDeg, stepDeg);
+        a.facing = MathF.Abs(delta) <= stepDeg;
         a.hasYaw = true;
         return true;
     }
