@@ -228,3 +228,132 @@ public class BattleUITests : BattleScreenFixture
         Assert.True(Ui.IsShow<PauseUI>());
     }
 }
+
+public class HudWidgetTests : BattleScreenFixture
+{
+    public HudWidgetTests() : base(withSkills: false) { }
+
+    [Theory]
+    [InlineData(500f, 500f, 500f, 500f)]      // inside: unchanged
+    [InlineData(500f, 1500f, 500f, 1000f)]    // straight below the centre: bottom edge at the centre
+    [InlineData(0f, 500f, 0f, 500f)]          // on the border counts as outside: left edge
+    [InlineData(1500f, 1500f, 1000f, 1000f)]  // on the lower-right diagonal: the right edge
+    [InlineData(500f, -400f, 500f, 0f)]       // straight above: top edge
+    [InlineData(-500f, 500f, 0f, 500f)]       // far left: left edge
+    public void The_edge_point_lies_where_the_line_from_the_centre_leaves_the_screen(float x, float y, float ex, float ey)
+    {
+        var e = BattleUI.CalculateIntersectionBetter(x, y, 1000f, 1000f);
+        Assert.Equal(ex, e.X, 2);
+        Assert.Equal(ey, e.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 1000f, 100f, 50f)]         // the left strip holds it at half its width
+    [InlineData(990f, 1000f, 100f, 950f)]
+    public void A_marker_stays_inside_the_screen(float ex, float w, float mw, float x) =>
+        Assert.Equal(x, BattleUI.MarkerX(ex, w, mw));
+
+    [Fact]
+    public void A_marker_in_the_top_strip_is_held_clear_of_the_bars() =>
+        Assert.Equal(100f / 2f + 50f, BattleUI.MarkerY(0f, 1920f, 100f));
+
+    FriendControlBase Friend(Vector3 at)
+    {
+        var f = new GameObject("Friend").AddComponent<FriendControlBase>();
+        f.transform.position = at;
+        return f;
+    }
+
+    [Fact]
+    public void An_off_screen_companion_gets_a_marker_on_the_edge_of_the_UI_root_with_its_distance()
+    {
+        // A window that is not 1080 pixels wide: the marker must still land on the root's edge.
+        GRoot.inst.SetScreenSize(720, 1280);
+        var hud = Ui.PushUI<BattleUI>(true);
+        var near = Friend(hero.transform.position + new Vector3(1f, 0f, 0f));
+        var far = Friend(hero.transform.position + new Vector3(200f, 0f, 0f));
+        GameEvents.onShowFriendDis?.Invoke(near);
+        GameEvents.onShowFriendDis?.Invoke(far);
+        host.Step();
+
+        Assert.False(hud.MarkerOf(near)!.visible);
+        var m = hud.MarkerOf(far)!;
+        Assert.True(m.visible);
+        Assert.Equal(GRoot.inst.width - m.width / 2f, m.x, 1);
+        Assert.InRange(m.y, m.height / 2f + 50f, GRoot.inst.height - m.height / 2f);
+        Assert.Equal("200m", m.GetChild("n2")!.text);
+
+        GameEvents.onHideFriendDisLog?.Invoke(far);
+        Assert.Null(hud.MarkerOf(far));
+        Assert.Equal(1, hud.markerRoutineCount);
+    }
+
+    [Fact]
+    public void Marker_routines_stop_when_the_HUD_closes()
+    {
+        var hud = Ui.PushUI<BattleUI>(true);
+        var far = Friend(hero.transform.position + new Vector3(200f, 0f, 0f));
+        GameEvents.onShowFriendDis?.Invoke(far);
+        Assert.Equal(1, hud.markerRoutineCount);
+        Ui.CloseUI<BattleUI>();
+        Assert.Equal(0, hud.markerRoutineCount);
+        host.Steps(3);                       // nothing left running touches the disposed marker
+    }
+
+    [Fact]
+    public void Hiding_all_markers_stops_their_routines_and_leaves_them_frozen()
+    {
+        var hud = Ui.PushUI<BattleUI>(true);
+        var far = Friend(hero.transform.position + new Vector3(200f, 0f, 0f));
+        GameEvents.onShowFriendDis?.Invoke(far);
+        host.Step();
+        GameEvents.onHideAllFriendsDis?.Invoke();
+        Assert.Equal(0, hud.markerRoutineCount);
+        Assert.Equal(1, hud.markerCount);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, false)]     // inside the slack: only the knob moves
+    [InlineData(100f, 0f, true)]     // past it: the ring is dragged
+    [InlineData(2000f, 0f, true)]    // far out: both pinned on the movement circle
+    public void The_joystick_knob_follows_and_drags_the_ring_within_its_circle(float dx, float dy, bool ringMoves)
+    {
+        var hud = Ui.PushUI<BattleUI>(true);
+        var stick = new JoyStick2();
+        var joy = Child(hud, "joystick").asCom!;
+        stick.RegisterWithFgui(joy, Child(hud, "touchReceiver").asCom);
+        var ringRest = stick.stickBg!.xy;
+        var at = joy.LocalToGlobal(ringRest + new Vector2(dx, dy));
+        stick.MoveStick(new JoyStick2.EventArg { pos = at });
+        Assert.Equal(ringMoves, stick.stickBg.xy != ringRest);
+        float half = joy.width / 2f;
+        var centre = new Vector2(joy.width / 2f, joy.height / 2f);
+        Assert.True(Vector2.Distance(stick.stickBg.xy, centre) + stick.stickBg.width / 2f <= half + 0.5f);
+        if (dx > 1000f) Assert.Equal(half - stick.stick!.width / 2f, Vector2.Distance(stick.stick.xy, centre), 1);
+    }
+
+    [Fact]
+    public void A_touch_while_the_battle_is_inactive_sends_nothing_and_a_move_then_ends_the_steering()
+    {
+        var hud = Ui.PushUI<BattleUI>(true);
+        var area = Child(hud, "touchReceiver");
+        var seen = new List<JoyStick2.EventType>();
+        var stick = new JoyStick2();
+        stick.RegisterWithFgui(Child(hud, "joystick").asCom, area.asCom);
+        stick.OnJoyStickEvent += e => seen.Add(e.eventType);
+
+        gm.IsActiveState = false;
+        host.PointerDown(200, 700); host.Step(); host.PointerUp(200, 700); host.Step();
+        Assert.Empty(seen);
+
+        gm.IsActiveState = true;
+        Stage.inst.useEngineInput = true;
+        host.PointerDown(200, 500); host.Step();
+        host.PointerMove(260, 520); host.Step();
+        gm.IsActiveState = false;
+        host.PointerMove(300, 540); host.Step();
+        Assert.Equal(new[] { JoyStick2.EventType.ControlDown, JoyStick2.EventType.ControlMove, JoyStick2.EventType.ControlUp }, seen);
+        Assert.False(stick.isMoving);
+        host.PointerUp(300, 540); host.Step();
+    }
+}

@@ -94,6 +94,8 @@ public partial class BattleUI
         float hw = width / 2f, hh = height / 2f, dx = x - hw, dy = y - hh, k = height / width;
         float s = dy / (dx == 0f ? 0.01f : dx);
         bool bottom = false, top = false, right = false;
+        // Straight above or below: the slope stand-in would send a point straight above to the left edge.
+        if (dx == 0f) return y > hh ? new Vector2(hw, height) : new Vector2(hw, 0f);
         if (y > hh)
         {
             if (x >= hw) { if (s > k) bottom = true; else right = true; }
