@@ -37,6 +37,29 @@ public class SelectSkillUITests : BattleScreenFixture
     }
 
     [Fact]
+    public void The_chosen_skill_is_owned_and_shows_on_the_next_choice_and_the_pause_screen()
+    {
+        var ui = Ui.PushUI<SelectSkillUI>(false);
+        var entry = ui.offer[0];
+        int owned = skills.GetCurSkillCount(entry.type);
+        Tap(host, Child(ui, "skill_0"));
+        Assert.Equal(owned + 1, skills.GetCurSkillCount(entry.type));
+
+        var id = skills.GetSkillInfo(entry).id;
+        var slot = entry.type == 1 ? "curSkill" : "curBuff";
+        ui = Ui.PushUI<SelectSkillUI>(false);
+        Assert.Contains(Enumerable.Range(0, 6), i => Child(ui, slot + i).asLoader!.url == "ui://BattleUI/" + id);
+        Ui.CloseUI<SelectSkillUI>();
+
+        var pause = Ui.PushUI<PauseUI>(false);
+        var list = Child(pause, entry.type == 1 ? "listSkill" : "listPassive").asList!;
+        var item = list.GetChildAt(owned).asCom!;
+        Assert.Equal(1, item.GetController("c1")!.selectedIndex);
+        Assert.Equal("ui://BattleUI/" + id, item.GetChild("image_item")!.asLoader!.url);
+        Assert.Equal(0, list.GetChildAt(5).asCom!.GetController("c1")!.selectedIndex);
+    }
+
+    [Fact]
     public void Free_rerolls_last_as_long_as_the_talent_allows_then_the_button_asks_for_a_video()
     {
         gm.talentAddProperty.skillRefresh.isTrue = true;
