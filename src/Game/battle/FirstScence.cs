@@ -13,6 +13,7 @@ public static class FirstScence
     {
         SceneManager.RegisterScene(Name, Build);
         HomeScence.Register();
+        BattleScene.Register();
     }
 
     public static void Build()

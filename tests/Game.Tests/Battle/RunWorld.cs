@@ -16,6 +16,7 @@ public sealed class RunWorld : IDisposable
         Fixture.LoadShippedTables();
         gm = GameMgr.Instance;
         gm.playerInfo.curLevel = lv;
+        HomeScence.Register();
         BattleScene.Register();
         SceneManager.LoadScene(BattleScene.Name);
         host.Step();
