@@ -132,6 +132,20 @@ public sealed class RectTransform : Component
         transform.localPosition = new Vector3(_ref + ap, lp.Z);
     }
 
+    /// <summary>A new element under <paramref name="parent"/> with the given anchors, pivot, size and anchored position.</summary>
+    public static RectTransform Create(Transform? parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 pos)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddComponent<RectTransform>();
+        if (parent is not null) go.transform.SetParent(parent, false);
+        rt._anchorMin = anchorMin;
+        rt._anchorMax = anchorMax;
+        rt._pivot = pivot;
+        rt._sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
     /// <summary>Brings this element and everything below it in line with their parents' rectangles.</summary>
     public void ForceUpdateRectTransforms() => SyncTree(transform);
 

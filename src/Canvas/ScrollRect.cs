@@ -124,7 +124,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         _dragging = true;
         velocity = Vector2.Zero;
         _dragStartContent = content.anchoredPosition;
-        _dragStartPointer = e.position;
+        // From the press, so the content stays under the finger past the drag threshold.
+        _dragStartPointer = e.pressPosition;
         _lastDragPos = _dragStartContent;
     }
 

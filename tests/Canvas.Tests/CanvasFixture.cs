@@ -25,18 +25,8 @@ public abstract class CanvasFixture : IDisposable
         return c;
     }
 
-    protected static RectTransform Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 pos)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    protected static RectTransform Element(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 pos) =>
+        RectTransform.Create(parent, name, anchorMin, anchorMax, pivot, size, pos);
 
     protected static RectTransform Centered(Transform parent, string name, Vector2 size, Vector2 pos = default) =>
         Element(parent, name, new(0.5f), new(0.5f), new(0.5f), size, pos);

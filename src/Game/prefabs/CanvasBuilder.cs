@@ -12,18 +12,8 @@ public static class CanvasBuilder
     public static readonly Color Ink = new(0.95f, 0.96f, 1f, 1f);
 
     /// <summary>A child element with the given anchors, pivot, size and anchored position.</summary>
-    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 pos)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddComponent<RectTransform>();
-        go.transform.SetParent(parent, false);
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 pos) =>
+        RectTransform.Create(parent, name, anchorMin, anchorMax, pivot, size, pos);
 
     public static RectTransform Centered(Transform parent, string name, Vector2 size, Vector2 pos = default) =>
         Rect(parent, name, new(0.5f), new(0.5f), new(0.5f), size, pos);
