@@ -39,75 +39,75 @@ public static class EnemyKinds
         {
             new(PrimitiveMesh.Capsule, new(0f, 0.6f, 0f), new(0.75f, 0.45f, 0.75f), C(0xD9473A)),
             new(PrimitiveMesh.Sphere, new(0f, 1.35f, 0.05f), new(0.55f), C(0xF2B9A0)),
-        }, Stats(EnemyType.Enemy001, 20f, 5f, 3.2f)),
+        }, Stats(EnemyType.Enemy001, 20f, 3f, 3.2f, 1.4f, 1.2f)),
         // Runner: small, fast, an orange cone with a dark head.
         new(EnemyType.Enemy002, "runner", 0.8f, new BodyPart[]
         {
             new(PrimitiveMesh.Cone, new(0f, 0.55f, 0f), new(0.8f, 1.1f, 0.8f), C(0xF29A2E)),
             new(PrimitiveMesh.Sphere, new(0f, 1.2f, 0.1f), new(0.45f), C(0x5A3A22)),
-        }, Stats(EnemyType.Enemy002, 12f, 4f, 4.6f)),
+        }, Stats(EnemyType.Enemy002, 12f, 2f, 4.6f, 1.4f, 1.2f)),
         // Spitter: a violet column with a glowing orb it shoots from.
         new(EnemyType.Enemy003, "shooter", 1f, new BodyPart[]
         {
             new(PrimitiveMesh.Cylinder, new(0f, 0.55f, 0f), new(0.7f, 0.55f, 0.7f), C(0x7B4BC9)),
             new(PrimitiveMesh.Sphere, new(0f, 1.35f, 0f), new(0.5f), C(0xE07BFF), C(0x9A2BD0)),
-        }, Stats(EnemyType.Enemy003, 16f, 6f, 2.4f, 1.2f, 2.6f)),
+        }, Stats(EnemyType.Enemy003, 16f, 4f, 2.4f, 1.2f, 2.6f)),
         // Brute: the first level's elite, a hulking dark red block with horns.
         new(EnemyType.Enemy004, "brute", 1.4f, new BodyPart[]
         {
             new(PrimitiveMesh.Box, new(0f, 0.7f, 0f), new(1.1f, 1.2f, 0.8f), C(0x8E1F2A)),
             new(PrimitiveMesh.Sphere, new(0f, 1.6f, 0.1f), new(0.6f), C(0xC0563F)),
             new(PrimitiveMesh.Cone, new(0f, 2.05f, 0.1f), new(0.5f, 0.55f, 0.25f), C(0xF0E6C8)),
-        }, Stats(EnemyType.Enemy004, 60f, 12f, 2.7f, 1.8f, 1.2f)),
+        }, Stats(EnemyType.Enemy004, 60f, 8f, 2.7f, 1.8f, 1.4f)),
         // Charger: a yellow wedge that dashes point first.
         new(EnemyType.Enemy005, "dasher", 1f, new BodyPart[]
         {
             new(PrimitiveMesh.Cone, new(0f, 0.55f, 0.1f), new(0.8f, 1.3f, 0.8f), C(0xF2D13A), default, new(90f, 0f, 0f)),
             new(PrimitiveMesh.Sphere, new(0f, 0.6f, -0.45f), new(0.55f), C(0x3B3B3B)),
-        }, Stats(EnemyType.Enemy005, 14f, 8f, 9f)),
+        }, Stats(EnemyType.Enemy005, 14f, 5f, 9f)),
         // Bloater: a swollen green ball that bursts.
         new(EnemyType.Enemy006, "exploder", 1.1f, new BodyPart[]
         {
             new(PrimitiveMesh.Sphere, new(0f, 0.65f, 0f), new(1.15f, 1f, 1.15f), C(0x6FBF3A), C(0x1E3A0C)),
             new(PrimitiveMesh.Sphere, new(0f, 1.35f, 0.2f), new(0.42f), C(0xC9E86A)),
-        }, Stats(EnemyType.Enemy006, 26f, 6f, 2.6f) with { explodeRange = 2.5f }),
+        }, Stats(EnemyType.Enemy006, 26f, 4f, 2.6f, 1.4f, 1.2f) with { explodeRange = 2.5f }),
         // Slime: a wide cyan blob that splits in two, twice.
         new(EnemyType.Enemy007, "splitter", 1.3f, new BodyPart[]
         {
             new(PrimitiveMesh.Sphere, new(0f, 0.45f, 0f), new(1.3f, 0.9f, 1.3f), C(0x2FC6C9)),
             new(PrimitiveMesh.Sphere, new(0f, 0.8f, 0.45f), new(0.5f, 0.35f, 0.3f), C(0xE8FFFF)),
-        }, Stats(EnemyType.Enemy007, 40f, 5f, 2.8f, 1.5f)),
+        }, Stats(EnemyType.Enemy007, 40f, 3f, 2.8f, 1.5f, 1.2f)),
         // Turret: a grey stone base with a burning tip; stands and fires.
         new(EnemyType.Enemy008, "turret", 1.2f, new BodyPart[]
         {
             new(PrimitiveMesh.Cylinder, new(0f, 0.4f, 0f), new(1f, 0.4f, 1f), C(0x7D8087)),
             new(PrimitiveMesh.Cone, new(0f, 1.25f, 0f), new(0.6f, 0.9f, 0.6f), C(0xFF6A2A), C(0xB03A00)),
-        }, Stats(EnemyType.Enemy008, 60f, 8f, 0f, 1.2f, 2.2f)),
+        }, Stats(EnemyType.Enemy008, 60f, 5f, 0f, 1.2f, 2.2f)),
         // Wanderer: a flat blue disc-walker that goes its own way.
         new(EnemyType.Enemy009, "wanderer", 1f, new BodyPart[]
         {
             new(PrimitiveMesh.Capsule, new(0f, 0.45f, 0f), new(1f, 0.3f, 0.8f), C(0x3A6FD9)),
             new(PrimitiveMesh.Sphere, new(0f, 0.95f, 0.25f), new(0.4f), C(0xFFE15A), C(0x806000)),
-        }, Stats(EnemyType.Enemy009, 18f, 5f, 3.5f)),
+        }, Stats(EnemyType.Enemy009, 18f, 3f, 3.5f, 1.4f, 1.2f)),
         // Mage: a dark robe (cone) with a glowing head; the stronger shooter.
         new(EnemyType.Enemy0010, "mage", 1.1f, new BodyPart[]
         {
             new(PrimitiveMesh.Cone, new(0f, 0.6f, 0f), new(0.9f, 1.2f, 0.9f), C(0x263A73)),
             new(PrimitiveMesh.Sphere, new(0f, 1.4f, 0f), new(0.45f), C(0x7FE3FF), C(0x1F8FC0)),
-        }, Stats(EnemyType.Enemy0010, 24f, 9f, 2.6f, 1.2f, 2f)),
+        }, Stats(EnemyType.Enemy0010, 24f, 6f, 2.6f, 1.2f, 2f)),
         // Knight: a steel block with a dark helm; slow and tough.
         new(EnemyType.Enemy0011, "knight", 1.15f, new BodyPart[]
         {
             new(PrimitiveMesh.Box, new(0f, 0.65f, 0f), new(0.85f, 1.1f, 0.65f), C(0xB8C2CC)),
             new(PrimitiveMesh.Sphere, new(0f, 1.45f, 0f), new(0.5f), C(0x3C4450)),
-        }, Stats(EnemyType.Enemy0011, 60f, 10f, 2.8f, 1.5f)),
+        }, Stats(EnemyType.Enemy0011, 60f, 6f, 2.8f, 1.5f, 1.2f)),
         // Ogre: a big brown bulk with a light belly.
         new(EnemyType.Enemy0012, "ogre", 1.5f, new BodyPart[]
         {
             new(PrimitiveMesh.Capsule, new(0f, 0.8f, 0f), new(1.1f, 0.6f, 1f), C(0x7A5232)),
             new(PrimitiveMesh.Sphere, new(0f, 0.75f, 0.3f), new(0.8f, 0.7f, 0.5f), C(0xD9B38C)),
             new(PrimitiveMesh.Sphere, new(0f, 1.75f, 0.1f), new(0.5f), C(0x9C6B40)),
-        }, Stats(EnemyType.Enemy0012, 120f, 14f, 2.5f, 1.9f, 1.2f)),
+        }, Stats(EnemyType.Enemy0012, 120f, 9f, 2.5f, 1.9f, 1.4f)),
     };
 
     static readonly Dictionary<EnemyType, EnemyKind> s_all = Build();

@@ -76,8 +76,9 @@ public sealed class EnemyStateTests : IDisposable
         _f.host.RunSeconds(10f, 1f / fps);
         Assert.All(_f.attacks, a => Assert.Same(chaser, a.enemy));
         Assert.All(_f.attacks, a => Assert.Equal(LayerMask.Player, a.layer));
-        // attackTime 1 s, checks every 0.05 s: ten hits in ten seconds at any frame rate.
-        Assert.InRange(_f.attacks.Count, 9, 10);
+        // Checks every 0.05 s each count 0.05 s of the cooldown: one hit per attack time at any frame rate.
+        float t = chaser.enemyProperty.attackTime;
+        Assert.InRange(_f.attacks.Count, (int)(10f / (t + 0.1f)), (int)MathF.Ceiling(10f / t));
     }
 
     [Fact]
