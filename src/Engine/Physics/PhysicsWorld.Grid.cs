@@ -345,9 +345,7 @@ public sealed partial class PhysicsWorld
         var bx = boxes;
         var lb = layerBits;
         int count = 0;
-        float lowX = q.minX - _reachX, lowZ = q.minZ - _reachZ;
-        float spanX = (q.maxX - lowX) * _inv, spanZ = (q.maxZ - lowZ) * _inv;
-        if (spanX > 1e6f || spanZ > 1e6f || ((long)spanX + 2) * ((long)spanZ + 2) > _all.Count + 16)
+        if (WiderThanPopulation(q))
         {
             // A search wider than the population: a straight scan is cheaper than walking empty cells.
             if (cand.Length < _all.Count) cand = _cand = Grow(cand, _all.Count);
@@ -361,27 +359,15 @@ public sealed partial class PhysicsWorld
             return count;
         }
 
-        var eb = _entryBox;
+        count = ScanCells(q, mask);
+        cand = _cand;
         var eh = _entryHandle;
-        var el = _entryLayer;
         int wide = 0;
-        // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
-        var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
-        int x0 = SearchCell(lowX), x1 = SearchCell(q.maxX), z0 = SearchCell(lowZ), z1 = SearchCell(q.maxZ);
-        int nr = Runs(x0, x1, z0, z1);
-        var runs = _runs;
-        for (int r = 0; r < nr; r++)
+        for (int i = 0; i < count; i++)
         {
-            int from = runs[2 * r], to = runs[2 * r + 1];
-            if (count + (to - from) > cand.Length) cand = _cand = Grow(cand, count + (to - from));
-            // Branch-free: few entries touch, in no order a predictor could learn.
-            for (int i = from; i < to; i++)
-            {
-                int h = eh[i];
-                cand[count] = h;
-                wide |= h;
-                count += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
-            }
+            int h = eh[cand[i]];
+            cand[i] = h;
+            wide |= h;
         }
         if (wide < 0)
         {
@@ -404,6 +390,43 @@ public sealed partial class PhysicsWorld
         }
         count = AddListed(_big, q, mask, count);
         return AddListed(_loose, q, mask, count);
+    }
+
+    /// <summary>A search box that covers more cells than there are colliders: a straight scan is cheaper.</summary>
+    bool WiderThanPopulation(in Box2 q)
+    {
+        float spanX = (q.maxX - (q.minX - _reachX)) * _inv, spanZ = (q.maxZ - (q.minZ - _reachZ)) * _inv;
+        return spanX > 1e6f || spanZ > 1e6f || ((long)spanX + 2) * ((long)spanZ + 2) > _all.Count + 16;
+    }
+
+    /// <summary>
+    /// Indices of the entries on the layers of <paramref name="mask"/> whose box touches <paramref name="q"/>, from
+    /// the cells it covers (its low side widened to meet the one-entry colliders filed by their low corner), into
+    /// <see cref="Candidates"/>; returns the count. Wide colliders may come once per cell.
+    /// </summary>
+    int ScanCells(in Box2 q, int mask)
+    {
+        var cand = _cand;
+        var eb = _entryBox;
+        var el = _entryLayer;
+        int n = 0;
+        // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
+        var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
+        int x0 = SearchCell(q.minX - _reachX), x1 = SearchCell(q.maxX), z0 = SearchCell(q.minZ - _reachZ), z1 = SearchCell(q.maxZ);
+        int nr = Runs(x0, x1, z0, z1);
+        var runs = _runs;
+        for (int r = 0; r < nr; r++)
+        {
+            int from = runs[2 * r], to = runs[2 * r + 1];
+            if (n + (to - from) > cand.Length) cand = _cand = Grow(cand, n + (to - from));
+            // Branch-free: few entries touch, in no order a predictor could learn.
+            for (int i = from; i < to; i++)
+            {
+                cand[n] = i;
+                n += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
+            }
+        }
+        return n;
     }
 
     int AddListed(List<int> list, in Box2 q, int mask, int count)

@@ -90,36 +90,16 @@ public sealed partial class PhysicsWorld
     {
         float qx = q.c.X, qz = q.c.Y, qr = q.r;
         var box = new Box2 { minX = qx - qr, minZ = qz - qr, maxX = qx + qr, maxZ = qz + qr };
-        float lowX = box.minX - _reachX, lowZ = box.minZ - _reachZ;
-        float spanX = (box.maxX - lowX) * _inv, spanZ = (box.maxZ - lowZ) * _inv;
-        if (spanX > 1e6f || spanZ > 1e6f || ((long)spanX + 2) * ((long)spanZ + 2) > _all.Count + 16)
-            return OverlapGathered(q, box, mask, hitTriggers);
+        if (WiderThanPopulation(box)) return OverlapGathered(q, box, mask, hitTriggers);
 
         var hits = _hits;
-        var eb = _entryBox;
         var ec = _entryHot;
         var eh = _entryHandle;
-        var el = _entryLayer;
         var sh = shapes;
         // Triggers have the sign bit of seqAndTrigger set; with hitTriggers every record passes.
         int trigPass = hitTriggers ? -1 : int.MaxValue;
-        var qv = Vector128.Create(box.maxX, box.maxZ, -box.minX, -box.minZ);
+        int n = ScanCells(box, mask), found = 0, wide = 0;
         var cand = _cand;
-        int n = 0, found = 0, wide = 0;
-        int x0 = SearchCell(lowX), x1 = SearchCell(box.maxX), z0 = SearchCell(lowZ), z1 = SearchCell(box.maxZ);
-        int nr = Runs(x0, x1, z0, z1);
-        var runs = _runs;
-        for (int r = 0; r < nr; r++)
-        {
-            int from = runs[2 * r], to = runs[2 * r + 1];
-            if (n + (to - from) > cand.Length) cand = _cand = Grow(cand, n + (to - from));
-            // Branch-free: entries whose box touches the query's, on the asked layers, by entry index.
-            for (int i = from; i < to; i++)
-            {
-                cand[n] = i;
-                n += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
-            }
-        }
         if (hits.Length < n + _big.Count + _loose.Count) hits = _hits = GrowLongs(hits, n + _big.Count + _loose.Count);
         for (int k = 0; k < n; k++)
         {

@@ -5,7 +5,7 @@ using Hordeline.Engine;
 namespace Hordeline.UIKit;
 
 /// <summary>Reads package JSON files into definitions, failing with the file and the element on any fault.</summary>
-internal static class PackageParser
+internal static partial class PackageParser
 {
     static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
@@ -21,19 +21,6 @@ internal static class PackageParser
     static readonly HashSet<string> ControllerKeys = Set("name", "pages", "selected", "actions");
     static readonly HashSet<string> ActionKeys = Set("type", "fromPage", "toPage", "transition", "times", "controller", "page", "object");
     static readonly HashSet<string> CommonChildKeys = Set("type", "name", "xy", "size", "pivot", "anchor", "scale", "rotation", "alpha", "visible", "grayed", "touchable", "group", "relations", "gears");
-    static readonly Dictionary<ObjectType, HashSet<string>> ChildKeys = new()
-    {
-        [ObjectType.Image] = Set("src", "color", "fillMethod", "fillOrigin", "fillClockwise", "fillAmount", "flip"),
-        [ObjectType.Graph] = Set("shape", "color", "lineColor", "lineSize", "radius"),
-        [ObjectType.Text] = Set("text", "font", "fontSize", "color", "align", "valign", "autoSize", "singleLine", "ubb", "leading", "stroke", "strokeColor", "shadow"),
-        [ObjectType.TextInput] = Set("text", "font", "fontSize", "color", "align", "valign", "singleLine", "leading", "stroke", "strokeColor", "prompt", "maxLength", "password"),
-        [ObjectType.Loader] = Set("url", "fill", "align", "valign", "autoSize", "shrinkOnly", "color", "fillMethod", "fillOrigin", "fillClockwise", "fillAmount", "playing", "frame"),
-        [ObjectType.MovieClip] = Set("src", "playing", "frame", "color"),
-        [ObjectType.Group] = Set(),
-        [ObjectType.List] = Set("defaultItem", "layout", "columnCount", "lineCount", "lineGap", "columnGap", "selectionMode", "autoResizeItem", "foldInvisibleItems",
-            "items", "overflow", "scroll", "scrollTouch", "scrollWheel", "align", "valign", "opaque"),
-        [ObjectType.Component] = Set("src", "title", "icon", "selected", "value", "max", "opaque", "set"),
-    };
     static readonly HashSet<string> TransitionKeys = Set("name", "autoPlay", "autoPlayTimes", "autoPlayDelay", "items");
     static readonly HashSet<string> TransitionItemKeys = Set("target", "type", "time", "duration", "from", "to", "value", "ease", "label", "keys", "name", "times", "controller", "page", "frame", "playing", "amplitude");
 
@@ -323,8 +310,9 @@ internal static class PackageParser
             throw at.Fail("type", $"'{typeName}' is not a known child type ({string.Join(", ", s_types.Keys)})");
         var d = new ChildDef { type = type, name = childName };
         d.path = at.path;
+        var kind = KindOf(type);
         var known = new HashSet<string>(CommonChildKeys);
-        known.UnionWith(ChildKeys[type]);
+        known.UnionWith(kind.Keys);
         at.CheckKnown(known);
 
         if (at.Floats("xy", 2, 2) is { } xy) { d.x = xy[0]; d.y = xy[1]; }
@@ -354,99 +342,7 @@ internal static class PackageParser
             foreach (var t in types) d.relations.Add((target, ParseRelation(r, t), percent));
         }
 
-        switch (type)
-        {
-            case ObjectType.Image:
-                d.src = NormalizeRef(pkg, at.RequireStr("src"));
-                d.color = at.OptColor("color");
-                ReadFill(at, d);
-                d.flip = at.Enum("flip", FlipType.None, s_flip);
-                break;
-            case ObjectType.Graph:
-                d.shape = at.Enum("shape", GraphShape.Rect, s_graphShapes);
-                d.color = at.OptColor("color");
-                d.lineColor = at.Color("lineColor", Color.black);
-                d.lineSize = at.Float("lineSize", 0f);
-                d.cornerRadius = at.Float("radius", 0f);
-                break;
-            case ObjectType.Text:
-            case ObjectType.TextInput:
-                d.text = at.Str("text") ?? "";
-                d.font = at.Str("font");
-                d.fontSize = at.OptFloat("fontSize");
-                if (d.fontSize is <= 0) throw at.Fail("fontSize", "must be above 0");
-                d.color = at.OptColor("color");
-                d.align = at.Enum("align", AlignType.Left, s_align);
-                d.verticalAlign = at.Enum("valign", VertAlignType.Top, s_valign);
-                d.autoSize = type == ObjectType.TextInput ? AutoSizeType.None : at.Enum("autoSize", d.width.HasValue ? AutoSizeType.None : AutoSizeType.Both, s_autoSize);
-                d.singleLine = at.Bool("singleLine", type == ObjectType.TextInput);
-                d.ubb = at.Bool("ubb", true);
-                d.leading = at.OptFloat("leading");
-                d.stroke = at.Float("stroke", 0f);
-                d.strokeColor = at.Color("strokeColor", Color.black);
-                if (at.Floats("shadow", 2, 2) is { } sh) d.shadowOffset = new Vector2(sh[0], sh[1]);
-                d.promptText = at.Str("prompt");
-                d.maxLength = at.Int("maxLength", 0);
-                d.password = at.Bool("password", false);
-                break;
-            case ObjectType.Loader:
-                d.url = at.Str("url");
-                if (d.url is not null && d.url.Length > 0) d.url = NormalizeRef(pkg, d.url);
-                d.loaderFill = at.Enum("fill", LoaderFillType.Scale, s_loaderFill);
-                d.align = at.Enum("align", AlignType.Center, s_align);
-                d.verticalAlign = at.Enum("valign", VertAlignType.Middle, s_valign);
-                d.loaderAutoSize = at.Bool("autoSize", false);
-                d.shrinkOnly = at.Bool("shrinkOnly", false);
-                d.color = at.OptColor("color");
-                ReadFill(at, d);
-                d.playing = at.Bool("playing", true);
-                d.frame = at.Int("frame", 0);
-                break;
-            case ObjectType.MovieClip:
-                d.src = NormalizeRef(pkg, at.RequireStr("src"));
-                d.playing = at.Bool("playing", true);
-                d.frame = at.Int("frame", 0);
-                d.color = at.OptColor("color");
-                break;
-            case ObjectType.List:
-                d.defaultItem = at.Str("defaultItem") is { Length: > 0 } di ? NormalizeRef(pkg, di) : null;
-                d.layout = at.Enum("layout", ListLayoutType.SingleColumn, s_layouts);
-                d.columnCount = at.Int("columnCount", 0);
-                d.lineCount = at.Int("lineCount", 0);
-                d.lineGap = at.Float("lineGap", 0f);
-                d.columnGap = at.Float("columnGap", 0f);
-                d.selectionMode = at.Enum("selectionMode", ListSelectionMode.Single, s_selection);
-                d.autoResizeItem = at.Bool("autoResizeItem", false);
-                d.foldInvisibleItems = at.Bool("foldInvisibleItems", false);
-                d.initialItems = at.Int("items", 0);
-                if (d.initialItems < 0) throw at.Fail("items", "cannot be negative");
-                if (d.initialItems > 0 && d.defaultItem is null) throw at.Fail("items", "a list with items needs a 'defaultItem'");
-                d.overflow = at.Enum("overflow", OverflowType.Hidden, s_overflow);
-                d.scrollType = at.Enum("scroll", d.layout is ListLayoutType.SingleRow or ListLayoutType.FlowVertical ? ScrollType.Horizontal : ScrollType.Vertical, s_scroll);
-                d.scrollTouch = at.Bool("scrollTouch", true);
-                d.scrollWheel = at.Bool("scrollWheel", true);
-                d.align = at.Enum("align", AlignType.Left, s_align);
-                d.verticalAlign = at.Enum("valign", VertAlignType.Top, s_valign);
-                d.opaque = at.OptBool("opaque");
-                break;
-            case ObjectType.Component:
-                d.src = NormalizeRef(pkg, at.RequireStr("src"));
-                d.title = at.Str("title");
-                d.icon = at.Str("icon");
-                if (d.icon is { Length: > 0 } && !d.icon.StartsWith("ui://", StringComparison.Ordinal)) d.icon = NormalizeRef(pkg, d.icon);
-                d.selected = at.OptBool("selected");
-                d.value = at.OptFloat("value");
-                d.max = at.OptFloat("max");
-                d.opaque = at.OptBool("opaque");
-                foreach (var (p, v) in at.Members("set"))
-                {
-                    v.RequireObject().CheckKnown(Set("text", "icon", "visible"));
-                    var ic = v.Str("icon");
-                    if (ic is { Length: > 0 } && !ic.StartsWith("ui://", StringComparison.Ordinal)) ic = NormalizeRef(pkg, ic);
-                    d.sets.Add((p, v.Str("text"), ic, v.OptBool("visible")));
-                }
-                break;
-        }
+        kind.Parse(pkg, at, d, type);
 
         if (at.TryGet("gears", out var gears))
         {

@@ -52,7 +52,7 @@ public static class UIObjectFactory
         }
     }
 
-    static GComponent CreateComponent(PackageItem item)
+    internal static GComponent CreateComponent(PackageItem item)
     {
         var def = item.component!;
         if (++s_depth > 40)
@@ -186,145 +186,13 @@ public static class UIObjectFactory
 
     static GObject CreateChild(ChildDef d)
     {
-        GObject o;
-        switch (d.type)
-        {
-            case ObjectType.Component:
-                {
-                    var item = UIPackage.GetItemByURL(d.src);
-                    if (item?.component is null)
-                    {
-                        Log.Error($"{d.path}: '{d.src}' is not a component; a placeholder stands in");
-                        var ph = new GComponent();
-                        var img = new GImage { _missingName = d.src };
-                        img.SetSize(d.width ?? 100, d.height ?? 100);
-                        ph.SetSize(d.width ?? 100, d.height ?? 100);
-                        ph.AddChild(img);
-                        o = ph;
-                    }
-                    else o = CreateComponent(item);
-                    break;
-                }
-            case ObjectType.Image:
-                {
-                    var img = new GImage();
-                    var item = UIPackage.GetItemByURL(d.src);
-                    if (item?.image is not null) { img.image = item.image; img.packageItem = item; img.SetSize(item.image.width, item.image.height); }
-                    else { img._missingName = d.src; img.SetSize(100, 100); }
-                    if (d.color is { } col) img.color = col;
-                    img.fillMethod = d.fillMethod;
-                    img.fillOrigin = d.fillOrigin;
-                    img.fillClockwise = d.fillClockwise;
-                    img.fillAmount = d.fillAmount;
-                    img.flip = d.flip;
-                    o = img;
-                    break;
-                }
-            case ObjectType.MovieClip:
-                {
-                    var mc = new GMovieClip();
-                    var item = UIPackage.GetItemByURL(d.src);
-                    if (item?.movie is not null) { mc.movie = item.movie; mc.packageItem = item; mc.SetSize(item.movie.width, item.movie.height); }
-                    else { mc._missingName = d.src; mc.SetSize(100, 100); }
-                    if (d.color is { } col) mc.color = col;
-                    mc.frame = d.frame;
-                    mc.playing = d.playing;
-                    o = mc;
-                    break;
-                }
-            default:
-                o = NewObject(d.type);
-                if (o is not GTextField) o.SetSize(100, 100);
-                break;
-        }
-
+        // The kind makes its node and sets what is its own; the common placement is set here.
+        var kind = PackageParser.KindOf(d.type);
+        var o = kind.Make(d);
         o.name = d.name;
         o.SetPivot(d.pivotX, d.pivotY, d.pivotAsAnchor);
         if (d.width.HasValue) o.SetSize(d.width.Value, d.height!.Value);
-
-        switch (o)
-        {
-            case GTextField t:
-                t.autoSize = AutoSizeType.None;
-                if (d.font is not null) t.font = d.font;
-                if (d.fontSize is { } fs) t.fontSize = fs;
-                if (d.color is { } c) t.color = c;
-                t.align = d.align;
-                t.verticalAlign = d.verticalAlign;
-                t.singleLine = d.singleLine;
-                t.UBBEnabled = d.ubb;
-                if (d.leading is { } ld) t.leading = ld;
-                t.stroke = d.stroke;
-                t.strokeColor = d.strokeColor;
-                t.shadowOffset = d.shadowOffset;
-                if (t is GTextInput ti)
-                {
-                    ti.promptText = d.promptText;
-                    ti.maxLength = d.maxLength;
-                    ti.displayAsPassword = d.password;
-                }
-                t.text = d.text;
-                t.autoSize = d.autoSize;
-                break;
-            case GGraph g:
-                g.SetShape(d.shape);
-                if (d.color is { } gc) g.color = gc;
-                g.lineColor = d.lineColor;
-                g.lineSize = d.lineSize;
-                g.cornerRadius = d.cornerRadius;
-                break;
-            case GLoader l:
-                l.fill = d.loaderFill;
-                l.align = d.align;
-                l.verticalAlign = d.verticalAlign;
-                l.autoSize = d.loaderAutoSize;
-                l.shrinkOnly = d.shrinkOnly;
-                if (d.color is { } lc) l.color = lc;
-                l.fillMethod = d.fillMethod;
-                l.fillOrigin = d.fillOrigin;
-                l.fillClockwise = d.fillClockwise;
-                l.fillAmount = d.fillAmount;
-                l.playing = d.playing;
-                l.url = d.url;
-                l.frame = d.frame;
-                break;
-            case GList list:
-                list.defaultItem = d.defaultItem;
-                list.layout = d.layout;
-                list.columnCount = d.columnCount;
-                list.lineCount = d.lineCount;
-                list.lineGap = d.lineGap;
-                list.columnGap = d.columnGap;
-                list.selectionMode = d.selectionMode;
-                list.autoResizeItem = d.autoResizeItem;
-                list.foldInvisibleItems = d.foldInvisibleItems;
-                list.align = d.align;
-                list.verticalAlign = d.verticalAlign;
-                if (d.opaque is { } lo) list.opaque = lo;
-                if (d.overflow == OverflowType.Hidden) list.clipping = true;
-                else if (d.overflow == OverflowType.Scroll) list.SetupScroll(d.scrollType, d.scrollTouch, d.scrollWheel);
-                if (d.initialItems > 0) list.numItems = d.initialItems;
-                break;
-            case GComponent com:
-                if (d.opaque is { } op) com.opaque = op;
-                if (d.title is not null) com.text = d.title;
-                if (d.icon is not null) com.icon = d.icon;
-                if (d.selected is { } sel && com is GButton b) b.selected = sel;
-                if (com is GProgressBar pb)
-                {
-                    if (d.max is { } mx) pb.max = mx;
-                    if (d.value is { } v) pb.value = v;
-                }
-                foreach (var (path, text, icon, vis) in d.sets)
-                {
-                    var target = com.GetChildByPath(path);
-                    if (target is null) { Log.Error($"{d.path}: 'set' names '{path}', which '{d.src}' does not have"); continue; }
-                    if (text is not null) target.text = text;
-                    if (icon is not null) target.icon = icon;
-                    if (vis is { } vv) target.visible = vv;
-                }
-                break;
-        }
+        kind.Apply(o, d);
 
         o.SetScale(d.scaleX, d.scaleY);
         o.rotation = d.rotation;
