@@ -106,6 +106,18 @@ public class BattleUITests : BattleScreenFixture
     }
 
     [Fact]
+    public void The_boss_banner_closes_itself_after_two_real_seconds_even_when_delayed_calls_are_dropped()
+    {
+        Time.timeScale = 0f;
+        Ui.PushUI<BossComeUI>(false);
+        Game.DelayDo.Instance.StopAllCoroutines();     // what the boss fight does as it starts
+        RunReal(1.9f);
+        Assert.True(Ui.IsShow<BossComeUI>());
+        RunReal(0.2f);
+        Assert.False(Ui.IsShow<BossComeUI>());
+    }
+
+    [Fact]
     public void The_death_camera_hides_the_hero_bars_at_step_two_and_a_revive_shows_them()
     {
         var hud = Open();

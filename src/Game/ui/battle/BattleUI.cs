@@ -255,6 +255,6 @@ public partial class BattleUI : UIBase
         if (diaLogText is not null) diaLogText.text = "你在干什么 还不打他";
         if (diaHeadLoader is not null) diaHeadLoader.url = "ui://BattleUI/head";
         var bubble = diaLogcom;
-        Game.DelayDo.Do(() => { if (!bubble.isDisposed) bubble.visible = false; }, 2f);
+        GTween.DelayedCall(2f).SetIgnoreEngineTimeScale(true).OnComplete(() => { if (!bubble.isDisposed) bubble.visible = false; });
     }
 }

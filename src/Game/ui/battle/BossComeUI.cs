@@ -1,13 +1,27 @@
-/// <summary>The boss warning banner: closes itself 2 s of real time after it opens.</summary>
+using Hordeline.UIKit;
+
+/// <summary>
+/// The boss warning banner: closes itself 2 s of real time after it opens. Its timer is its own, not
+/// a delayed call: the boss fight drops every pending delayed call when it starts, 2 s after this opens.
+/// </summary>
 public partial class BossComeUI : UIBase
 {
     public const float ShowSeconds = 2f;
+    GTweener? _timer;
 
     public override string GetPkgName() => "BossComeUI";
     public override string GetResName() => "BossComeUI";
 
     public override void OnOpen(params object?[] args) =>
-        Game.DelayDo.Do(() => { if (!isClosed) CloseUI(); }, ShowSeconds);
+        _timer = GTween.DelayedCall(ShowSeconds).SetIgnoreEngineTimeScale(true).OnComplete(() =>
+        {
+            _timer = null;
+            if (!isClosed) CloseUI();
+        });
 
-    public override void OnClose() { }
+    public override void OnClose()
+    {
+        _timer?.Kill();
+        _timer = null;
+    }
 }
