@@ -130,22 +130,36 @@ public partial class GameMgr
             }
         }
         if (Has(EquipmentType.Shoe, EquipmentAttributeType.DaozeiTao, EquipmentQuality.Purple))
-            RangeBoost("daozeiShoeAdAtk", k.daozeiShoeAdAtkRatio, k.daozeiShoeAdAtkTimer);
+            GameUtil_MonoBehaviour.Instance.TimerDo("daozeiShoeAdAtk", Boosts.thiefShoeStart, Boosts.thiefShoeEnd, k.daozeiShoeAdAtkTimer);
         if (Has(EquipmentType.Breastplate, EquipmentAttributeType.DaozeiTao, EquipmentQuality.Orange))
+            GameUtil_MonoBehaviour.Instance.TimerDo("daozeiBreastAdMovespeed", Boosts.thiefBreastStart, Boosts.thiefBreastEnd, k.daozeiBreatAdMovespeedTimer);
+    }
+
+    // The timed boosts' start and end actions, made once: coins are picked up many times a second.
+    sealed class BoostActions
+    {
+        public readonly Action thiefShoeStart, thiefShoeEnd, thiefBreastStart, thiefBreastEnd, elfShoeStart, elfShoeEnd;
+
+        public BoostActions(GameMgr g)
         {
-            GameUtil_MonoBehaviour.Instance.TimerDo("daozeiBreastAdMovespeed",
-                () => ChangeMoveSpeed(k.daozeiBreastAdMovespeedRatio * InGamePlayerPreoperty.normMoveSpeed),
-                () => ChangeMoveSpeed(-(k.daozeiBreastAdMovespeedRatio * InGamePlayerPreoperty.normMoveSpeed)),
-                k.daozeiBreatAdMovespeedTimer);
+            thiefShoeStart = () => g.ScaleAttackRange(g.SetNumbers.daozeiShoeAdAtkRatio, true);
+            thiefShoeEnd = () => g.ScaleAttackRange(g.SetNumbers.daozeiShoeAdAtkRatio, false);
+            elfShoeStart = () => g.ScaleAttackRange(g.SetNumbers.jinglingShoeAdAtkRatio, true);
+            elfShoeEnd = () => g.ScaleAttackRange(g.SetNumbers.jinglingShoeAdAtkRatio, false);
+            // The speed given back is read again at the end.
+            thiefBreastStart = () => g.ChangeMoveSpeed(g.SetNumbers.daozeiBreastAdMovespeedRatio * g.InGamePlayerPreoperty.normMoveSpeed);
+            thiefBreastEnd = () => g.ChangeMoveSpeed(-(g.SetNumbers.daozeiBreastAdMovespeedRatio * g.InGamePlayerPreoperty.normMoveSpeed));
         }
     }
 
-    void RangeBoost(string key, float ratio, float seconds)
+    BoostActions? m_Boosts;
+    BoostActions Boosts => m_Boosts ??= new BoostActions(this);
+
+    // Start: range x (1 + ratio); end: range - range x ratio; each floored at 0.
+    void ScaleAttackRange(float ratio, bool start)
     {
-        GameUtil_MonoBehaviour.Instance.TimerDo(key,
-            () => { var p = InGamePlayerPreoperty; p.attackRange = MathF.Max(0f, p.attackRange * (1f + ratio)); },
-            () => { var p = InGamePlayerPreoperty; p.attackRange = MathF.Max(0f, p.attackRange - p.attackRange * ratio); },
-            seconds);
+        var p = InGamePlayerPreoperty;
+        p.attackRange = MathF.Max(0f, start ? p.attackRange * (1f + ratio) : p.attackRange - p.attackRange * ratio);
     }
 
     /// <summary>Coins from the chest screen and the coin skill: no set-piece reactions.</summary>
@@ -175,7 +189,7 @@ public partial class GameMgr
                 ChangePlayerHp(v);
                 break;
             case DropItemType.BloodVial when Has(EquipmentType.Shoe, EquipmentAttributeType.JinglingTao, EquipmentQuality.Purple):
-                RangeBoost("jinglingShoeAdAtk", k.jinglingShoeAdAtkRatio, k.jinglingShoeAdAtkTimer);
+                GameUtil_MonoBehaviour.Instance.TimerDo("jinglingShoeAdAtk", Boosts.elfShoeStart, Boosts.elfShoeEnd, k.jinglingShoeAdAtkTimer);
                 break;
         }
     }

@@ -49,6 +49,24 @@ public class RunTests : GameMgrFixture
     }
 
     [Fact]
+    public void Picking_up_coins_with_boosts_running_allocates_nothing()
+    {
+        Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Purple, EquipmentAttributeType.DaozeiTao));
+        Wear(Piece(EquipmentType.Breastplate, EquipmentQuality.Orange, EquipmentAttributeType.DaozeiTao));
+        StartRun();
+        mgr.AddOneGameCoin(1);
+        mgr.AddOneGameKill();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            mgr.AddOneGameCoin(1);
+            mgr.AddOneGameKill();
+            mgr.ChangePlayerHp(-0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_boost_still_running_when_the_run_ends_leaves_the_next_run_alone()
     {
         Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Purple, EquipmentAttributeType.DaozeiTao));

@@ -118,7 +118,11 @@ public class StartUpTests : ScreenFixture
         Assert.Equal(111f, mgr.playerInfo.coin);
         Assert.NotNull(mgr.SaveRecovery);
         Assert.True(Ui.IsShow<StartUpUI>());
-        Assert.Equal(StartUpUI.ModeNotice, Ui.FindUI<StartUpUI>()!.contentPane!.GetController("mode")!.selectedIndex);
+        var notice = Ui.FindUI<StartUpUI>()!;
+        Assert.Equal(StartUpUI.ModeNotice, notice.contentPane!.GetController("mode")!.selectedIndex);
+        notice.GetChild("okBtn")!.asButton!.FireClick(false, clickCall: true);
+        Assert.False(Ui.IsShow<StartUpUI>());
+        Assert.True(Ui.IsShow<HomeUI>());
     }
 
     // A copy of the shipped assets with one file changed.
