@@ -4,4 +4,6 @@ using Hordeline.Engine;
 public partial class EditorGameWindow : Behaviour
 {
     public float Speed { get; set; }
+    /// <summary>Hit points restored by skills.</summary>
+    public int RecoverHp_Skill { get; set; }
 }

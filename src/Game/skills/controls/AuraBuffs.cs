@@ -36,14 +36,18 @@ public sealed class Buff_015_Control : SkillControlBase
         _clock += data.cdTime;
     }
 
-    /// <summary>Heals the hero when its collider lies within the heal sphere.</summary>
+    /// <summary>Heals the hero when its collider lies within the heal sphere, and counts it on the statistics window.</summary>
     public void Sphere()
     {
         var game = SkillWorld.Game;
         if (game is null) return;
         int n = Physics.OverlapSphereNonAlloc(transform.position, data.rangeRadius, _found, game.LayerMask_EnemyAttack, QueryTriggerInteraction.Collide);
         for (int i = 0; i < n; i++)
-            if (_found[i].CompareTag("Player")) game.ChangePlayerHp_Ratio(data.percent, true);
+        {
+            if (!_found[i].CompareTag("Player")) continue;
+            game.ChangePlayerHp_Ratio(data.percent, true);
+            if (game.editorGameWindow) game.editorGameWindow!.RecoverHp_Skill += (int)(data.percent * game.InGamePlayerPreoperty.normHp);
+        }
     }
 }
 

@@ -125,12 +125,7 @@ public sealed class Skill_003 : SphereAttack_Physics
             _end = 2;
             _endClock = 0.8f;
         }
-        else
-        {
-            // A pooled super shot shows its super look again at its next launch.
-            superObj?.SetActive(true);
-            ReleaseObject();
-        }
+        else ReleaseObject();
     }
 
     protected override void OnTriggerEnter(Collider other)
