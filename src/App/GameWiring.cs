@@ -37,7 +37,11 @@ public sealed class DesktopFontSupport(DesktopHost host) : IFontSupport
         return true;
     }
 
-    public void SetDefaultFont(string fontName) => UIConfig.defaultFont = fontName;
+    public void SetDefaultFont(string fontName)
+    {
+        UIConfig.defaultFont = fontName;
+        Text.defaultFont = fontName;
+    }
 
     public void RegisterAlias(string alias, string fontName) => host.Fonts.Alias(alias, fontName);
 }

@@ -16,8 +16,11 @@ public class Text : Graphic
 {
     string _text = "";
     public virtual string text { get => _text; set => _text = value ?? ""; }
-    /// <summary>A font family the back end knows; null for the default.</summary>
+    /// <summary>A font family the back end knows; null for <see cref="defaultFont"/>.</summary>
     public string? font;
+
+    /// <summary>The family of texts that name none (the game sets the one its language needs).</summary>
+    public static string? defaultFont { get; set; }
     public int fontSize = 14;
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -34,11 +37,12 @@ public class Text : Graphic
         if (s.Length == 0) return;
         var p = paint.painter;
         var r = paint.screenRect;
+        var font = this.font ?? defaultFont;
         float px = fontSize * paint.unitScale;
         if (px < 1f) return;
         var c = paint.Tint(color);
         if (c.a <= 0f) return;
-        BreakLines(p, s, px, horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity);
+        BreakLines(p, font, s, px, horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity);
         float lineH = px * lineSpacing;
         float total = lineH * _lines.Count;
         int col = (int)alignment % 3, row = (int)alignment / 3;
@@ -64,7 +68,7 @@ public class Text : Graphic
         if (clip) p.PopClip();
     }
 
-    void BreakLines(Engine.Drawing.IPainter2D p, string s, float px, float width)
+    void BreakLines(Engine.Drawing.IPainter2D p, string? font, string s, float px, float width)
     {
         _lines.Clear();
         // The usual case (one line that fits) allocates nothing.
