@@ -113,15 +113,22 @@ public sealed partial class EnemyCreateManager : Behaviour
     IEnumerator CreatNoneEnemy(Table_LevelWave row)
     {
         recyleRadius = row.creatDist;
+        return OneByOne(row, refill: false);
+    }
+
+    /// <summary>The row's count one at a time, its interval of game time apart, each waiting while the battle is held.</summary>
+    IEnumerator OneByOne(Table_LevelWave row, bool refill)
+    {
         var wait = new WaitForSeconds(row.intervalTime);
         int count = RowCount(row);
         for (int i = 0; i < count; i++)
         {
             while (!IsActive) yield return null;
             var e = SpawnFromRow(row);
-            if (e is not null) PlaceSingly(e, row.creatDist, refill: false);
+            if (e is not null) PlaceSingly(e, row.creatDist, refill);
             yield return wait;
         }
+        if (refill) isCreatCurWave = false;
     }
 
     /// <summary>Spawns the level's last elite alone.</summary>
@@ -183,16 +190,7 @@ public sealed partial class EnemyCreateManager : Behaviour
     {
         Log.Info("未到达下一波敌人时间 重复刷新当前波次敌人");
         isCreatCurWave = true;
-        var wait = new WaitForSeconds(row.intervalTime);
-        int count = RowCount(row);
-        for (int i = 0; i < count; i++)
-        {
-            while (!IsActive) yield return null;
-            var e = SpawnFromRow(row);
-            if (e is not null) PlaceSingly(e, row.creatDist, refill: true);
-            yield return wait;
-        }
-        isCreatCurWave = false;
+        return OneByOne(row, refill: true);
     }
 
     /// <summary>Boss-fight start: stops every spawn routine and clears their running flags.</summary>
