@@ -50,6 +50,23 @@ public class TransitionTests : UiFixture
     }
 
     [Fact]
+    public void A_tween_dies_with_the_node_it_drives()
+    {
+        var box = new GGraph();
+        GRoot.inst.AddChild(box);
+        int updates = 0;
+        bool completed = false;
+        GTween.To(0f, 100f, 1f).SetTarget(box, TweenPropType.X).OnUpdate(_ => updates++).OnComplete(() => completed = true);
+        host.RunSeconds(0.2f);
+        int seen = updates;
+        box.Dispose();
+        host.RunSeconds(1.5f);
+        Assert.Equal(seen, updates);
+        Assert.False(completed);
+        Assert.False(GTween.IsTweening(box));
+    }
+
+    [Fact]
     public void A_transition_runs_on_real_time_while_the_game_is_paused()
     {
         var main = Show(UIPackage.CreateObject("T", "Main")!.asCom!).contentPane!;

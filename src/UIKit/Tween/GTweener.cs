@@ -96,6 +96,8 @@ public sealed class GTweener
     internal bool Step(float dtReal, float dtScaled)
     {
         if (_killed) return false;
+        // A tween dies quietly with what it drives, as the engine's tweens do.
+        if (_target is GObject { isDisposed: true } || (_target is EngineObject eo && eo == null)) { _killed = true; return false; }
         if (_paused) return true;
         float dt = (_ignoreEngineTimeScale ? dtReal : dtScaled) * _timeScale;
         _elapsed += dt;
