@@ -1,5 +1,3 @@
-using Hordeline.UIKit;
-
 /// <summary>
 /// The boss warning banner: closes itself 2 s of real time after it opens. Its timer is its own, not
 /// a delayed call: the boss fight drops every pending delayed call when it starts, 2 s after this opens.
@@ -7,21 +5,11 @@ using Hordeline.UIKit;
 public partial class BossComeUI : UIBase
 {
     public const float ShowSeconds = 2f;
-    GTweener? _timer;
 
     public override string GetPkgName() => "BossComeUI";
     public override string GetResName() => "BossComeUI";
 
-    public override void OnOpen(params object?[] args) =>
-        _timer = GTween.DelayedCall(ShowSeconds).SetIgnoreEngineTimeScale(true).OnComplete(() =>
-        {
-            _timer = null;
-            if (!isClosed) CloseUI();
-        });
+    public override void OnOpen(params object?[] args) => CloseAfterRealSeconds(ShowSeconds);
 
-    public override void OnClose()
-    {
-        _timer?.Kill();
-        _timer = null;
-    }
+    public override void OnClose() { }
 }

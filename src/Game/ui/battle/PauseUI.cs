@@ -61,42 +61,31 @@ public partial class PauseUI : UIBase
 
     public void OnClickGoHomeBtn() => GameEvents.onPauseWindowBackHome?.Invoke();
 
-    void RenderSkill(int index, GObject obj)
+    void RenderSkill(int index, GObject obj) => RenderSlot(index, obj, 1);
+
+    void RenderBuff(int index, GObject obj) => RenderSlot(index, obj, 2);
+
+    /// <summary>An owned skill (type 1) or buff (type 2) with its stars; a super form shows no stars; else an empty slot.</summary>
+    static void RenderSlot(int index, GObject obj, int type)
     {
         var item = obj.asCom;
         var c1 = item?.GetController("c1");
         if (item is null || c1 is null) return;
         var sm = SkillManager.Instance;
-        if (sm is null || index >= sm.GetCurSkillCount(1))
+        if (sm is null || index >= sm.GetCurSkillCount(type))
         {
             c1.selectedIndex = 0;
             return;
         }
-        var (id, lv) = sm.GetSkillId_Level(index, 1);
+        var (id, lv) = sm.GetSkillId_Level(index, type);
         if (item.GetChild("image_item")?.asLoader is { } icon) icon.url = SkillStars.IconUrl(id);
-        if (lv == 6)
+        // Only skills have a super form.
+        if (type == 1 && lv == 6)
         {
             c1.selectedIndex = 2;
             return;
         }
         c1.selectedIndex = 1;
-        SkillStars.Fill(item.GetChild("list_star")?.asList, lv);
-    }
-
-    void RenderBuff(int index, GObject obj)
-    {
-        var item = obj.asCom;
-        var c1 = item?.GetController("c1");
-        if (item is null || c1 is null) return;
-        var sm = SkillManager.Instance;
-        if (sm is null || index >= sm.GetCurSkillCount(2))
-        {
-            c1.selectedIndex = 0;
-            return;
-        }
-        c1.selectedIndex = 1;
-        var (id, lv) = sm.GetSkillId_Level(index, 2);
-        if (item.GetChild("image_item")?.asLoader is { } icon) icon.url = SkillStars.IconUrl(id);
         SkillStars.Fill(item.GetChild("list_star")?.asList, lv);
     }
 }

@@ -1,5 +1,3 @@
-using Hordeline.UIKit;
-
 /// <summary>
 /// The toast: one localised line that closes itself after 1.5 s of real time. A toast pushed while one
 /// shows is dropped. Its timer closes only the toast that started it.
@@ -7,7 +5,6 @@ using Hordeline.UIKit;
 public sealed class TipsUI : UIBase
 {
     public const float ShowSeconds = 1.5f;
-    GTweener? _timer;
 
     public override string GetPkgPath() => "FGUI/Common";
     public override string GetPkgName() => "Common";
@@ -17,18 +14,8 @@ public sealed class TipsUI : UIBase
     {
         var key = args.Length > 0 ? args[0]?.ToString() ?? "" : "";
         if (GetChild("n2") is { } text) text.text = key.GetMultilingual();
-        _timer = GTween.DelayedCall(ShowSeconds).SetIgnoreEngineTimeScale(true).OnComplete(OnTimer);
+        CloseAfterRealSeconds(ShowSeconds);
     }
 
-    void OnTimer()
-    {
-        _timer = null;
-        if (ReferenceEquals(UIMgr.Instance.FindUI<TipsUI>(), this)) CloseUI();
-    }
-
-    public override void OnClose()
-    {
-        _timer?.Kill();
-        _timer = null;
-    }
+    public override void OnClose() { }
 }

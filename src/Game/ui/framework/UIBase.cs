@@ -21,6 +21,7 @@ public abstract class UIBase
     protected int m_SetBit;
 
     bool _opened, _closed;
+    GTweener? _closeTimer;
 
     /// <summary>True from the start of <see cref="Close"/>.</summary>
     public bool isClosed => _closed;
@@ -67,6 +68,8 @@ public abstract class UIBase
     {
         if (_closed) return;
         _closed = true;
+        _closeTimer?.Kill();
+        _closeTimer = null;
         if (window is { } w) GRoot.inst.HideWindowImmediately(w, dispose: true);
         window = null;
         try { OnClose(); }
@@ -76,6 +79,20 @@ public abstract class UIBase
             m_SetBit = 0;
             OnCloseCallback?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Closes this screen after real seconds (also while the game is paused). The timer belongs to this
+    /// screen: it dies with it and never closes a later screen of the same kind.
+    /// </summary>
+    protected void CloseAfterRealSeconds(float seconds)
+    {
+        _closeTimer?.Kill();
+        _closeTimer = GTween.DelayedCall(seconds).SetIgnoreEngineTimeScale(true).OnComplete(() =>
+        {
+            _closeTimer = null;
+            if (!_closed && ReferenceEquals(UIMgr.Instance.FindUI(uiName), this)) CloseUI();
+        });
     }
 
     /// <summary>Closes this screen through the registry.</summary>
