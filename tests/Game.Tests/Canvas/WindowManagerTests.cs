@@ -206,6 +206,66 @@ public class WindowManagerTests : CanvasWindowFixture
     }
 }
 
+public class WindowLookupTests : CanvasWindowFixture
+{
+    [Theory]
+    [InlineData(false, false, false, false)]   // never made, not asked to make: nothing
+    [InlineData(true, false, true, true)]      // made and shown on demand
+    [InlineData(false, true, true, false)]     // preloaded (hidden): returned as it is
+    [InlineData(true, true, true, true)]       // preloaded, asked to show: shown
+    public void Getting_a_window_makes_and_shows_it_only_when_asked(bool autoCreate, bool preload, bool found, bool shown)
+    {
+        if (preload)
+        {
+            var pre = Mgr.PreLoadWindow<PlainWindow>()!;
+            Assert.False(pre.gameObject.activeSelf);
+            Assert.Equal(100, pre.MinPanelDepth);
+        }
+        var w = Mgr.GetWindow<PlainWindow>(autoCreate, autoCreate);
+        Assert.Equal(found, w is not null);
+        Assert.Equal(shown, Mgr.IsWindowShown<PlainWindow>());
+    }
+
+    [Fact]
+    public void Closing_destroys_at_once_or_after_the_hide_and_hide_and_destroy_waits_a_frame()
+    {
+        var a = Mgr.ShowWindow<PlainWindow>(false)!;
+        a.Close(false);
+        host.Step();
+        Assert.False(a);
+        Assert.Null(Mgr.FindWindow<PlainWindow>());
+
+        var slow = Mgr.ShowWindow<SlowWindow>(true)!;
+        slow.pendingEnter!();
+        slow.Close(true);
+        Assert.True(slow);
+        slow.pendingExit!();
+        host.Step();
+        Assert.False(slow);
+
+        var b = Mgr.ShowWindow<OtherWindow>(false)!;
+        Mgr.HideWindowAndDestroy<OtherWindow>();
+        Assert.True(b);
+        host.Steps(2);
+        Assert.False(b);
+        Assert.Null(Mgr.FindWindow<OtherWindow>());
+    }
+
+    [Theory]
+    [InlineData(nameof(EvaluateGuideWindow))]
+    [InlineData(nameof(PopUpMessageWindow))]
+    [InlineData(nameof(TranslateSceneWindow))]
+    [InlineData(nameof(GuideWindow))]
+    public void Every_window_template_has_its_own_sorted_canvas_and_its_window(string name)
+    {
+        var t = Prefabs.Require(Game.UI.Templates.UIPrefabs.Folder + name);
+        var c = t.GetComponent<Hordeline.Canvas.Canvas>()!;
+        Assert.True(c.overrideSorting);
+        Assert.Equal(name, t.GetComponent<BaseWindow>()!.GetType().Name);
+        Assert.NotNull(t.GetComponent<RectTransform>());
+    }
+}
+
 public class ContextDataTests
 {
     [Theory]
