@@ -43,7 +43,7 @@ public sealed class HomeScreenTests : GameMgrFixture
     [InlineData(2.0, 10, 10, "02:59")]   // (5 - 2) x 60 = 180 s, minus the first second
     [InlineData(12.5, 10, 12, "02:29")]  // 2.5 periods: 2 units and half a period
     [InlineData(600.0, 10, 30, null)]    // many periods: up to the cap, no countdown
-    [InlineData(-90.0, 10, 10, "04:59")] // a clock set back: the period starts now
+    [InlineData(-90.0, 10, 10, "04:59")] // a clock set back: a whole period, and regain goes on
     public void Energy_regained_while_away_and_the_countdown(double minutesAgo, int before, int after, string? countdown)
     {
         mgr.playerInfo.power = before;
@@ -52,6 +52,12 @@ public sealed class HomeScreenTests : GameMgrFixture
         Assert.Equal(after, mgr.Power);
         Assert.Equal(countdown is not null, home.powerTimeText!.visible);
         if (countdown is not null) Assert.Equal(countdown, home.powerTimeText.text);
+        if (minutesAgo < 0)
+        {
+            // Regain goes on at the real pace.
+            host.RunSeconds(Period * 60f + 1f);
+            Assert.Equal(before + 1, mgr.Power);
+        }
     }
 
     [Fact]

@@ -20,13 +20,9 @@ public sealed partial class HomeUI
         var now = gm.CurrentGameTime;
         var stamp = ExtendMethod.ConvertDateTime(gm.playerInfo.costPowerTime);
         double elapsed = (now - stamp).TotalMinutes;
-        if (elapsed < 0)
-        {
-            // The clock was set back past the stamp: start the period now rather than wait for the old time.
-            gm.playerInfo.costPowerTime = GameCulture.FormatDateTime(now);
-            gm.SavePlayerInfo();
-            elapsed = 0;
-        }
+        // A clock set back before the stamp: count a whole period down, so regain goes on at the
+        // real pace instead of waiting for the old time; the stamp itself is kept.
+        if (elapsed < 0) elapsed = 0;
         float r = gm.PowerRecoverMinutes;
         if (r <= 0f) return;
         int n = elapsed > 0 ? (int)Math.Floor(elapsed / r) : 0;
