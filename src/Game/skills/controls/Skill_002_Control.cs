@@ -75,8 +75,8 @@ public sealed class Skill_002 : SphereAttack_Physics
 
     enum Phase { Fly, Slime, Burn }
     Phase _phase;
-    float _clock, _burnTime, _fade;
-    bool _hitting;
+    HitClock _slime, _burn;
+    float _burnTime, _fade;
 
     public void OnInit(float attackPower, float addSize, float hurtTime, float moveSpeed, float skillKeepTime, float angle)
     {
@@ -132,14 +132,13 @@ public sealed class Skill_002 : SphereAttack_Physics
                 {
                     curAttack = superDownAttack;
                     slimeObj?.SetActive(true);
-                    _clock = 1.2f;
+                    _slime = HitClock.After(1.2f);
                     _phase = Phase.Slime;
                 }
                 else StartBurning();
                 return;
             case Phase.Slime:
-                _clock -= dt;
-                if (_clock > 0f) return;
+                if (!_slime.Tick(dt)) return;
                 slimeObj?.SetActive(false);
                 effects[2]?.Play();
                 CheckEnemyHit();
@@ -148,16 +147,11 @@ public sealed class Skill_002 : SphereAttack_Physics
             case Phase.Burn:
                 _burnTime += dt;
                 if (isFire && _burnTime >= skillKeepTime) isFire = false;
-                if (_hitting)
+                if (_burn.Tick(dt))
                 {
-                    _clock -= dt;
-                    if (_clock <= 0f)
-                    {
-                        _clock += hurtTime;
-                        CheckEnemyHit();
-                        // The hit that falls due after the burn has ended is still dealt, then the loop stops.
-                        if (!isFire) _hitting = false;
-                    }
+                    CheckEnemyHit();
+                    // The hit that falls due after the burn has ended is still dealt, then the loop stops.
+                    if (!isFire) _burn.Stop();
                 }
                 if (!isFire) FadeStep(dt);
                 return;
@@ -170,9 +164,8 @@ public sealed class Skill_002 : SphereAttack_Physics
         SetFade(1.1f);
         curAttack = attackPower;
         isFire = true;
-        _hitting = true;
+        _burn = HitClock.Every(hurtTime, hurtTime);
         _burnTime = 0f;
-        _clock = hurtTime;
         _fade = 0f;
         _phase = Phase.Burn;
     }

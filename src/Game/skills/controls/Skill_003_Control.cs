@@ -63,7 +63,7 @@ public sealed class Skill_003 : SphereAttack_Physics
 
     // The super end: 0 flying, 1 waiting for the blast, 2 waiting to leave.
     int _end;
-    float _endClock;
+    HitClock _endClock;
 
     public void OnInit(float attackPower, float moveSpeed, float keepTime, float deSpeed, float addSize)
     {
@@ -101,8 +101,7 @@ public sealed class Skill_003 : SphereAttack_Physics
         {
             if (curTime < keepTime)
             {
-                transform.position += transform.forward * (moveSpeed * dt);
-                moveSpeed -= deSpeed * dt;
+                Movers.Decelerate(transform, ref moveSpeed, deSpeed, dt);
                 curTime += dt;
                 return;
             }
@@ -114,16 +113,15 @@ public sealed class Skill_003 : SphereAttack_Physics
             superObj?.SetActive(false);
             boom?.Play();
             _end = 1;
-            _endClock = 0.6f;
+            _endClock = HitClock.After(0.6f);
             return;
         }
-        _endClock -= dt;
-        if (_endClock > 0f) return;
+        if (!_endClock.Tick(dt)) return;
         if (_end == 1)
         {
             CheckEnemyHit();
             _end = 2;
-            _endClock = 0.8f;
+            _endClock = HitClock.After(0.8f);
         }
         else ReleaseObject();
     }

@@ -97,30 +97,28 @@ public sealed class Skill_004_1 : BoxAttack_Physics_Rt
 {
     /// <summary>Template looks: the warning marker and the strike itself.</summary>
     public GameObject? warn, strike;
-    float _clock;
-    bool _struck;
+    HitClock _strike, _leave;
 
     public void OnInit(float attackPower, Vector3 angle)
     {
         curAttack = attackPower;
         transform.forward = angle;
         OnSetSize(0f);
-        _clock = 0f;
-        _struck = false;
+        _strike = HitClock.After(0.6f);
+        _leave = HitClock.After(1.8f);
         warn?.SetActive(true);
         strike?.SetActive(false);
     }
 
     protected override void Update()
     {
-        _clock += Time.deltaTime;
-        if (!_struck && _clock >= 0.6f)
+        float dt = Time.deltaTime;
+        if (_strike.Tick(dt))
         {
-            _struck = true;
             warn?.SetActive(false);
             strike?.SetActive(true);
             CheckEnemyHit();
         }
-        else if (_struck && _clock >= 1.8f) ReleaseObject();
+        if (_leave.Tick(dt)) ReleaseObject();
     }
 }

@@ -191,8 +191,7 @@ public sealed class Skill_008_2 : AttackBase
     /// <summary>Multiplier of the hero's attack.</summary>
     public float attackPower = 1f;
     public EnemyBase? enemyBase;
-    float _clock;
-    bool _hit;
+    HitClock _hit, _leave;
 
     public static void StrikeOn(EnemyBase enemy)
     {
@@ -209,19 +208,15 @@ public sealed class Skill_008_2 : AttackBase
 
     void Begin()
     {
-        _clock = 0f;
-        _hit = false;
+        _hit = HitClock.After(animTime);
+        _leave = HitClock.After(animTime + overTime);
     }
 
     protected override void Update()
     {
-        _clock += Time.deltaTime;
-        if (!_hit && _clock >= animTime)
-        {
-            _hit = true;
-            enemyBase?.Hit(attackPower * SkillWorld.HeroAttack, 0);
-        }
-        else if (_hit && _clock >= animTime + overTime) ReleaseObject();
+        float dt = Time.deltaTime;
+        if (_hit.Tick(dt)) enemyBase?.Hit(attackPower * SkillWorld.HeroAttack, 0);
+        if (_leave.Tick(dt)) ReleaseObject();
     }
 
     public void DestroyGameObject() => ReleaseObject();

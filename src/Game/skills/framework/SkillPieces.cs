@@ -74,6 +74,42 @@ public static class Movers
 
     /// <summary>Turns the object about the vertical axis through a point.</summary>
     public static void Orbit(Transform t, Vector3 centre, float degrees) => t.RotateAround(centre, Vector3.UnitY, degrees);
+
+    /// <summary>Along the forward while the speed falls by <paramref name="deceleration"/> a second; past zero it flies back.</summary>
+    public static void Decelerate(Transform t, ref float speed, float deceleration, float dt)
+    {
+        t.position += t.forward * (speed * dt);
+        speed -= deceleration * dt;
+    }
+}
+
+/// <summary>
+/// When a hit falls due, on game time: once after a delay, or every interval after a first delay. A delay of 0
+/// falls due on the next tick; an interval of 0 or less makes the clock one-shot, so no schedule can spin.
+/// </summary>
+public struct HitClock
+{
+    float _wait, _interval;
+    bool _running;
+
+    public static HitClock After(float delay) => new() { _wait = delay, _interval = 0f, _running = true };
+
+    public static HitClock Every(float interval, float firstDelay) => new() { _wait = firstDelay, _interval = interval, _running = true };
+
+    public readonly bool Running => _running;
+
+    /// <summary>Advances by dt; true on the tick a hit falls due.</summary>
+    public bool Tick(float dt)
+    {
+        if (!_running) return false;
+        _wait -= dt;
+        if (_wait > 0f) return false;
+        if (_interval > 0f) _wait += _interval;
+        else _running = false;
+        return true;
+    }
+
+    public void Stop() => _running = false;
 }
 
 /// <summary>The hit kinds of the enemy's hit family.</summary>
