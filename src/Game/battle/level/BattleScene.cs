@@ -114,5 +114,6 @@ public static class BattleContent
         FriendTemplates.Register();
         PickupTemplates.Register();
         SkillPrefabs.Register();
+        TutorialTemplates.Register();
     }
 }
