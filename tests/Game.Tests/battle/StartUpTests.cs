@@ -23,6 +23,7 @@ public class StartUpTests : ScreenFixture
 
     GameMgr Boot()
     {
+        FirstScence.Register();
         FirstScence.Build();
         var mgr = GameMgr.Instance;
         Assert.True(host.StepUntil(() => mgr.IsStarted || mgr.StartUpProblem is not null, 600), "start-up did not end");
@@ -40,6 +41,8 @@ public class StartUpTests : ScreenFixture
         var p = new PlayerInfo(Table_Talent_info.DatasList.Count + 1) { coin = 123, loginDay = 3 };
         edit(p);
         Assert.True(StringAndCode.WriteIn(p.ToJson()));
+        // A returning player has been through the first battle's tutorial.
+        Prefs.SetInt(TutorialManager.tutorialSavedKey, 1);
     }
 
     [Fact]
@@ -55,7 +58,9 @@ public class StartUpTests : ScreenFixture
         Assert.Equal(mgr.equipsList.OrderBy(e => e, Comparer<EquipmentInfo>.Create(GameMgr.EquipsListSort)), mgr.equipsList);
         Assert.Equal(new[] { "first-login", "init_info" }, TextEvents().Select(e => e.name).Take(2));
         Assert.Equal("5000", TextEvents()[1].p["coin_type_coin"]);
-        Assert.True(Ui.IsShow<HomeUI>());
+        // A new player starts in the tutorial battle, not at home.
+        Assert.True(Ui.IsShow<LoadingUI>());
+        Assert.False(Ui.IsShow<HomeUI>());
         Assert.Equal(GameStateType.Running, mgr.gameStateType);
         Assert.Equal(LayerMask.NameToLayer("Enemy"), mgr.layerMask_Enemy);
         Assert.NotNull(CacheMgr.Instance);

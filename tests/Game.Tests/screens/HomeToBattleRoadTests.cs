@@ -10,6 +10,7 @@ public sealed class HomeToBattleRoadTests : GameMgrFixture
     {
         HomeScence.Register();
         BattleScene.Register();
+        Prefs.SetInt(TutorialManager.tutorialSavedKey, 1);
         mgr.dayData = new OneDayData();
         mgr.playerInfo.costPowerTime = GameCulture.FormatDateTime(mgr.CurrentGameTime);
     }
