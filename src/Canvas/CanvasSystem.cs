@@ -60,6 +60,8 @@ public sealed partial class CanvasSystem : IEngineSystem
     /// <summary>Fits screen-space roots to the viewport and every element to its parent's rectangle.</summary>
     public void Layout()
     {
+        // A canvas moved under (or out of) another changes which canvases sort on their own.
+        _orderDirty = true;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];

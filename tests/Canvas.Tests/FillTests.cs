@@ -75,3 +75,18 @@ public class FillTests : CanvasFixture
         Assert.Equal(0, painter.clipDepth);
     }
 }
+
+public class NestingTests : CanvasFixture
+{
+    [Fact]
+    public void A_canvas_moved_under_another_draws_once_with_its_new_parent()
+    {
+        var a = ScreenCanvas("a", 5);
+        var b = ScreenCanvas("b", 1);
+        With<Image>(Centered(b.transform, "img", new(100, 100)));
+        Draw();
+        b.transform.SetParent(a.transform, false);
+        Draw();
+        Assert.Single(painter.ops, o => o.kind == "FillRect");
+    }
+}
