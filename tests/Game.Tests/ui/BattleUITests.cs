@@ -147,6 +147,34 @@ public class BattleUITests : BattleScreenFixture
     }
 
     [Fact]
+    public void A_worn_glove_shows_its_set_and_gauges_and_a_pendant_the_shield_bar()
+    {
+        gm.equipInfo.glove = new EquipmentInfo { equipState = EquipState.Equiment, attributeType = EquipmentAttributeType.FashiTao };
+        gm.equipInfo.pendant = new EquipmentInfo { equipState = EquipState.Equiment };
+        var hud = Ui.PushUI<BattleUI>(true);
+        var glove = hud.gloveCom!;
+        Assert.True(glove.visible);
+        Assert.Equal((int)EquipmentAttributeType.FashiTao, glove.GetControllerAt(0)!.selectedIndex);
+        Assert.True(Child(hud, "pbg_beroShield").visible);
+
+        var attack = glove.GetChild("n1")!.asImage!;
+        var energy = glove.GetChild("n5")!.asImage!;
+        GameEvents.onGloveAttackCount?.Invoke(5, 10);
+        RunReal(0.5f);
+        Assert.Equal(0.5f, attack.fillAmount, 3);
+        GameEvents.onGloveAttackCount?.Invoke(0, 10);
+        Assert.Equal(0f, attack.fillAmount);
+        GameEvents.onGloveEnergyCount?.Invoke(3, 4);
+        Assert.Equal(0.75f, energy.fillAmount, 3);
+
+        var p = gm.InGamePlayerPreoperty;
+        p.shield = p.normShield / 2f;
+        GameEvents.onPlayerChangeShield?.Invoke(0f);
+        RunReal(0.4f);
+        Assert.Equal(50, Child(hud, "pbg_beroShield").asProgress!.value, 1);
+    }
+
+    [Fact]
     public void Boss_bars_show_clamped_ratios_for_a_mapped_boss_only()
     {
         var hud = Open();
