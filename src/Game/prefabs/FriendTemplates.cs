@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hordeline.Canvas;
 using Hordeline.Engine;
 
 /// <summary>
@@ -18,6 +19,21 @@ public static class FriendTemplates
         Prefabs.Register("Friends/Friend_002", () => Build(2, FriendType.Remote_Arrow, g => g.AddComponent<FriendControl_002>()));
         Prefabs.Register("Friends/Friend_003", () => Build(3, FriendType.Remote_Laser, g => g.AddComponent<FriendControl_003>()));
         Prefabs.Register("Friends/Friend_004", () => Build(4, FriendType.Melee_Hammer, g => g.AddComponent<FriendControl_004>()));
+    }
+
+    static Image Bar(Transform parent, string name, Color c, Vector2 inset, float fill)
+    {
+        var go = MeshParts.Child(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = -inset * 2f;
+        var image = go.AddComponent<Image>();
+        image.color = c;
+        image.raycastTarget = false;
+        image.cornerRadius = 6f;
+        image.fillAmount = fill;
+        return image;
     }
 
     static GameObject Build(int n, FriendType type, Func<GameObject, FriendControlBase> addControl)
@@ -45,15 +61,16 @@ public static class FriendTemplates
         var hpBg = MeshParts.Child("HpBg", staticRoot.transform, new Vector3(0f, 2.9f, 0f));
         MeshParts.Mesh("Hp", PrimitiveMesh.Box, new Color(0.3f, 0.9f, 0.35f), hpBg.transform, Vector3.Zero, new Vector3(1.1f, 0.08f, 0.08f), shadow: false).gameObject.SetActive(false);
 
+        // The rescue bar: a world canvas over the head, 100 canvas units to a world unit.
         var canvas = MeshParts.Child("Canvas", staticRoot.transform, new Vector3(0f, 3.2f, 0f));
-        MeshParts.Mesh("Back", PrimitiveMesh.Box, new Color(0.1f, 0.1f, 0.12f), canvas.transform, Vector3.Zero, new Vector3(1.7f, 0.22f, 0.22f), shadow: false);
-        var slider = MeshParts.Child("rescueSlider", canvas.transform);
-        var fill = MeshParts.Mesh("Fill", PrimitiveMesh.Box, new Color(0.35f, 1f, 0.45f), slider.transform, new Vector3(0f, 0f, -0.02f), new Vector3(1.6f, 0.16f, 0.24f), shadow: false);
-        fill.emissive = new Color(0.1f, 0.5f, 0.15f);
-        var bar = slider.AddComponent<FillBar>();
-        bar.fill = fill.transform;
-        bar.width = 1.6f;
-        bar.fillAmount = 0f;
+        canvas.transform.localScale = new Vector3(0.01f);
+        canvas.AddComponent<RectTransform>().sizeDelta = new Vector2(180f, 28f);
+        canvas.AddComponent<Canvas>().renderMode = RenderMode.WorldSpace;
+        Bar(canvas.transform, "bg", new Color(0.08f, 0.08f, 0.1f, 0.85f), Vector2.Zero, 1f);
+        var fill = Bar(canvas.transform, "rescueSlider", new Color(0.35f, 1f, 0.45f), new Vector2(4f, 4f), 0f);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillOrigin = (int)Image.OriginHorizontal.Left;
 
         var line = MeshParts.Child("Line", staticRoot.transform).AddComponent<LineRenderer>();
         line.positionCount = 2;

@@ -8,7 +8,7 @@ public sealed class LevelRunPlayTests
     public void Level_one_plays_from_set_up_to_its_end_with_scripted_input()
     {
         using var w = new RunWorld();
-        var pilot = new Autopilot(w.host, seed: 3);
+        var pilot = new BattleAutopilot(seed: 3);
         bool ended = w.host.StepUntil(() =>
         {
             pilot.Tick();

@@ -18,7 +18,7 @@ public class FriendControlBase : Behaviour
     protected Transform? bodyRoot;
     protected Transform? staticRoot;
     protected MeshRenderer? hpSprite;
-    protected FillBar? rescueImage;
+    protected Hordeline.Canvas.Image? rescueImage;
     bool isRescue;
     float rescueTimer;
     LineRenderer? line;
@@ -41,7 +41,7 @@ public class FriendControlBase : Behaviour
         bodyRoot = transform.Find("bodyRoot");
         staticRoot = transform.Find("staticRoot");
         hpSprite = staticRoot?.Find("HpBg/Hp")?.GetComponent<MeshRenderer>();
-        rescueImage = staticRoot?.Find("Canvas/rescueSlider")?.GetComponent<FillBar>();
+        rescueImage = staticRoot?.Find("Canvas/rescueSlider")?.GetComponent<Hordeline.Canvas.Image>();
         line = staticRoot?.Find("Line")?.GetComponent<LineRenderer>();
         for (int i = 0; i < MaxLv; i++)
         {

@@ -1,10 +1,11 @@
 using Hordeline.Engine;
 using Hordeline.UIKit;
 
-namespace Game.Tests.Battle;
-
-/// <summary>Scripted play: walks with the keys in changing directions and answers the battle's screens.</summary>
-public sealed class Autopilot(TestHost host, int seed, int framesPerTurn = 45)
+/// <summary>
+/// Scripted play for headless runs: walks with the movement keys in changing directions, takes the
+/// first card of a skill choice and leaves chests. Feeds input the way the desktop host does.
+/// </summary>
+public sealed class BattleAutopilot(int seed, int framesPerTurn = 45)
 {
     readonly Random _rng = new(seed);
     KeyCode _held = KeyCode.None;
@@ -12,18 +13,24 @@ public sealed class Autopilot(TestHost host, int seed, int framesPerTurn = 45)
 
     static readonly KeyCode[] s_keys = { KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.UpArrow, KeyCode.RightArrow };
 
-    /// <summary>One step of play: turn now and then, take the first card offered, leave chests.</summary>
+    /// <summary>Call before each frame.</summary>
     public void Tick()
     {
         if (++_frames % framesPerTurn == 0)
         {
-            if (_held != KeyCode.None) host.KeyUp(_held);
+            if (_held != KeyCode.None) InputFeed.SetKey(_held, false);
             _held = s_keys[_rng.Next(s_keys.Length)];
-            host.KeyDown(_held);
+            InputFeed.SetKey(_held, true);
         }
         var ui = UIMgr.Instance;
         if (ui.FindUI<SelectSkillUI>() is { } choice)
             (choice.GetChild("skill_0") as GButton)?.FireClick(false, clickCall: true);
         if (ui.IsShow<RandSkillUI>()) ui.CloseUI<RandSkillUI>();
+    }
+
+    public void Stop()
+    {
+        if (_held != KeyCode.None) InputFeed.SetKey(_held, false);
+        _held = KeyCode.None;
     }
 }
