@@ -165,7 +165,8 @@ public sealed class RewardVideoTests : SdkFixture
     public void A_loaded_video_sends_ad_send_once_the_text_service_is_started()
     {
         Loaded();
-        host.Steps(2);
+        // The ready flag is set on the service's thread just before the loaded notice is queued.
+        Until(() => Events("ad_send").Count > 0, "the loaded notice");
         Assert.Contains(Events("ad_send"), e => e.sdk == "AppAnalytics" && e.p["result"] == "\"succeed\"" && e.p["ad_type"] == "\"rewardvideo\"");
     }
 }
