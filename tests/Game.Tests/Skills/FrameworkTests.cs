@@ -124,6 +124,21 @@ public class SkillDataTests
     }
 
     [Fact]
+    public void A_manager_given_a_refused_asset_does_not_start()
+    {
+        using var host = new TestHost();
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        var go = new GameObject("SkillManager");
+        go.SetActive(false);
+        var sm = go.AddComponent<SkillManager>();
+        sm.skillDatas = new Skill_Data { skill_003_Datas = [new() { attackTime = 0 }] };
+        var e = Assert.Throws<SkillDataException>(() => go.SetActive(true));
+        Assert.Contains("skill_003_Datas row 0 field attackTime", e.Message);
+        Assert.Null(SkillManager.Instance);
+        Assert.Null(GameEvents.onAddSkill);
+    }
+
+    [Fact]
     public void A_type_listed_twice_in_the_ids_is_refused()
     {
         var info = new Skill_InfoData { allSkillInfo = [new() { skillControlType = SkillControlType.Skill_001_Control, skillId = 1 }, new() { skillControlType = SkillControlType.Skill_001_Control, skillId = 2 }] };

@@ -39,15 +39,16 @@ public sealed partial class SkillManager : Behaviour
 
     protected override void Awake()
     {
+        // Broken data stop here, before the manager answers anyone: a refused asset names its row and field.
+        skillDatas = skillDatas is null ? SkillDataLoader.LoadSkillData() : SkillDataLoader.Checked(skillDatas, "Skill_Data");
+        skillInfo = skillInfo is null ? SkillDataLoader.LoadSkillInfo() : SkillDataLoader.Checked(skillInfo, "Skill_InfoData");
+        skillLevelDatas = skillLevelDatas is null ? SkillDataLoader.LoadSkillLevel() : SkillDataLoader.Checked(skillLevelDatas, "Skill_LevelData");
+        superSkillDatas ??= SkillDataLoader.LoadSuperSkill();
         Instance = this;
         GameEvents.onAddSkill = AddSkill;
         GameEvents.onAddEquipSkill = AddOtherSkill;
         GameEvents.onTriggerEquipSkill = ReleaseOtherSkill;
         GameEvents.onTriggerSkillAttack = ReleasePasvSkill;
-        skillDatas ??= SkillDataLoader.LoadSkillData();
-        skillInfo ??= SkillDataLoader.LoadSkillInfo();
-        skillLevelDatas ??= SkillDataLoader.LoadSkillLevel();
-        superSkillDatas ??= SkillDataLoader.LoadSuperSkill();
         OnInit();
     }
 
