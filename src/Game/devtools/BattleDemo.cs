@@ -18,7 +18,8 @@ public static class BattleDemo
     /// <summary>Everything but the wave clock: ground, rig, pools, spawner and the hero stand-in.</summary>
     public static BattleWorld BuildWorld(bool heroWalks)
     {
-        BattleTemplates.Register();
+        // Every battle template, so drops such as an elite's skill box have theirs.
+        BattleContent.Register();
         var gm = GameMgr.InstanceNotAutoCreate ?? new GameObject("GameMgr").AddComponent<GameMgr>();
         gm.IsActiveState = true;
         gm.isGameMaxTime = false;

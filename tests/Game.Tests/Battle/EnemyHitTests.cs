@@ -143,4 +143,18 @@ public sealed class EnemyHitTests : IDisposable
         Assert.Equal(EnemyControl.EliteShader, elite.enemyRender!.shaderName);
         Assert.Equal(1.5f, elite.enemyTran!.localScale.Y, 3);
     }
+
+    [Fact]
+    public void An_elite_drops_a_skill_box_where_it_dies_and_a_plain_enemy_does_not()
+    {
+        var plain = Enemy(new Vector3(6f, 0f, 8f));
+        plain.Hit(100000f, 0f);
+        Assert.False(_f.world.pools.effectObjectPool.ContainsKey(EffectType.SkillBox));
+        var elite = _f.Spawn(BattleFixture.Row(elite: true, move: EnemyMoveType.Static), new Vector3(-2f, 0f, 8f));
+        elite.Hit(100000f, 0f);
+        var box = _f.world.pools.effectObjectPool[EffectType.SkillBox];
+        Assert.Equal(1, box.ActiveCount);
+        var dropped = box.transform.GetChilds().Single(c => c.gameObject.activeSelf);
+        Assert.True(BattleFixture.Flat(dropped.position, elite.transform.position) <= 1.01f);
+    }
 }
