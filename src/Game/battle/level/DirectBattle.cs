@@ -17,7 +17,8 @@ public static class DirectBattle
 
     static void Enter(GameMgr gm, int level)
     {
-        if (gm.StartUpProblem is not null) return;
+        // A new player's first battle is the tutorial's, which start-up has already begun.
+        if (gm.StartUpProblem is not null || TutorialManager.Instance.IsNeed2ShowTutorial()) return;
         gm.SetCurLevel(level);
         UIMgr.Instance.CloseAllExcept("");
         SceneManager.sceneLoaded += OnLoaded;
