@@ -37,9 +37,19 @@ public sealed partial class EnemyControl : EnemyBase
 
     public Collider? BodyCollider => _collider ??= GetComponent<Collider>();
 
+    // The template's footprint; an elite's grows with its body so hits land where it is seen.
+    [NoClone] Vector3 _boxSize, _boxCenter;
+    [NoClone] float _agentRadius;
+
     protected override void Awake()
     {
         base.Awake();
+        if (BodyCollider is BoxCollider box)
+        {
+            _boxSize = box.size;
+            _boxCenter = box.center;
+        }
+        _agentRadius = navMeshAgent?.radius ?? 0f;
         _stunStart = () => SetMoveSpeed(0f);
         _slowStart = () => SetMoveSpeed(orginMoveSpeed * 0.5f);
         _speedBack = () => SetMoveSpeed(orginMoveSpeed);
@@ -87,6 +97,13 @@ public sealed partial class EnemyControl : EnemyBase
             }
             kaishiScale = enemyTran.localScale;
         }
+        float footprint = enemyProperty.isElite && eliteScale > 0f ? eliteScale : 1f;
+        if (BodyCollider is BoxCollider b && b.size != _boxSize * footprint)
+        {
+            b.size = _boxSize * footprint;
+            b.center = _boxCenter * footprint;
+        }
+        if (navMeshAgent is { } ag) ag.radius = _agentRadius * footprint;
         StartJudeEnemyFace();
         BehaviorStateChange(EnemyBehaviorStateType.Move);
         StateChange(EnemyStateType.Attack);

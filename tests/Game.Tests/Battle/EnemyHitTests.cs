@@ -142,6 +142,7 @@ public sealed class EnemyHitTests : IDisposable
         Assert.True(elite.isLife);
         Assert.Equal(EnemyControl.EliteShader, elite.enemyRender!.shaderName);
         Assert.Equal(1.5f, elite.enemyTran!.localScale.Y, 3);
+        Assert.Equal(1.5f * ((BoxCollider)plain.BodyCollider!).size.X, ((BoxCollider)elite.BodyCollider!).size.X, 3);
     }
 
     [Fact]
