@@ -265,3 +265,22 @@ public sealed class LevelRunTests : IDisposable
         Assert.Contains(EngineObject.FindObjectsOfType<DropItem>(), d => d.itemType == DropItemType.SmallCoin);
     }
 }
+
+public sealed class LevelDevKeyTests
+{
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_instant_win_key_works_only_behind_the_developer_setting(bool enabled, bool wins)
+    {
+        using var w = new RunWorld();
+        Settings.Override(LevelMgr.DevKeysSetting, enabled);
+        try
+        {
+            w.host.PressKey(KeyCode.U);
+            w.host.RunSeconds(1.2f);
+            Assert.Equal(wins, LevelScreens.LastResult is { won: 1 });
+        }
+        finally { Settings.Override(LevelMgr.DevKeysSetting, false); }
+    }
+}

@@ -5,8 +5,9 @@ using Hordeline.Engine;
 public partial class LevelMgr
 {
     /// <summary>Developer keys (U wins at once, J pulls every gem); off unless the developer setting is on.</summary>
-    public bool devKeys;
     public const string DevKeysSetting = "devBattleKeys";
+
+    static bool DevKeys => Settings.GetBool(DevKeysSetting, false);
 
     protected override void Update()
     {
@@ -26,11 +27,8 @@ public partial class LevelMgr
                 GameEvents.onRefreshGameTime?.Invoke(gameTime);
             }
         }
-        if (devKeys)
-        {
-            if (Input.GetKeyDown(KeyCode.U)) Customs();
-            if (Input.GetKeyDown(KeyCode.J)) MagentSkill();
-        }
+        if (Input.GetKeyDown(KeyCode.U) && DevKeys) Customs();
+        if (Input.GetKeyDown(KeyCode.J) && DevKeys) MagentSkill();
     }
 
     /// <summary>Hands the rows due at the current second to the spawner, and checks the time win.</summary>

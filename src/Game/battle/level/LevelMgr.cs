@@ -46,7 +46,6 @@ public partial class LevelMgr : UnitySingleton<LevelMgr>
         ReAddOnPlayerDieListen();
         _subscribed = true;
         transform.position = Vector3.Zero;
-        devKeys = Settings.GetBool(DevKeysSetting, false);
         GameEvents.onLevelMgrOninit?.Invoke();
         playerControl?.OnInitFuncData();
     }
