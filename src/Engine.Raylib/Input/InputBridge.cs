@@ -27,11 +27,9 @@ public sealed class InputBridge
         _focused = focused;
 
         var mouse = RL.GetMousePosition();
-        var at = ToViewport(mouse, vp);
-        bool left = focused && RL.IsMouseButtonDown(MouseButton.Left);
-        // A press already let go by now (a touchpad tap) still reaches the engine as a press and a release.
-        if (focused && !left && RL.IsMouseButtonPressed(MouseButton.Left)) InputFeed.SetPointer(at, true);
-        InputFeed.SetPointer(at, left);
+        // A press and a release that reach raylib in one event poll leave no trace in its button state;
+        // one a frame or longer apart arrives as two edges, which the engine keeps even within one of its frames.
+        InputFeed.SetPointer(ToViewport(mouse, vp), focused && RL.IsMouseButtonDown(MouseButton.Left));
         InputFeed.SetMouseButton(1, focused && RL.IsMouseButtonDown(MouseButton.Right));
         InputFeed.SetMouseButton(2, focused && RL.IsMouseButtonDown(MouseButton.Middle));
         var wheel = RL.GetMouseWheelMoveV();
