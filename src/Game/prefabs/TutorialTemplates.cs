@@ -11,7 +11,10 @@ public static class TutorialTemplates
     static GameObject BuildFairy()
     {
         var root = new GameObject("Tutorial_Fairy");
-        var body = MeshParts.Child("body", root.transform, new Vector3(0f, 1.3f, 0f));
+        // Scaled under one node so the pose can move the body without touching its size.
+        var model = MeshParts.Child("model", root.transform);
+        model.transform.localScale = new Vector3(1.25f);
+        var body = MeshParts.Child("body", model.transform, new Vector3(0f, 1.3f, 0f));
         var dress = new Color(0.5f, 0.88f, 0.55f);
         var skin = new Color(1f, 0.89f, 0.78f);
         var hair = new Color(1f, 0.62f, 0.82f);
@@ -62,7 +65,7 @@ public static class TutorialTemplates
         sparkles.useUnscaledTime = true;
         sparkles.sprite = "star";
 
-        var bubble = MeshParts.Child("conversationBubble", root.transform, new Vector3(0.2f, 3.05f, 0f));
+        var bubble = MeshParts.Child("conversationBubble", root.transform, new Vector3(0.25f, 3.45f, 0f));
         var back = MeshParts.Child("back", bubble.transform).AddComponent<Billboard>();
         back.sprite = "circle";
         back.size = new Vector2(1.3f, 0.9f);

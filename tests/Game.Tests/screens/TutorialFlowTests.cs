@@ -155,7 +155,7 @@ public sealed class TutorialFlowTests : GameMgrFixture
         RunReal(0.25f);
         var gauge = hud.gloveCom!;
         Assert.Equal(hole.parent!.RootToLocal(gauge.LocalToRoot(gauge.size * 0.5f)), hole.xy);
-        Assert.Equal(TutorialWeaponFocusUI.GaugeHoleSize, hole.size);
+        Assert.True(hole.width >= TutorialWeaponFocusUI.GaugeHoleSize.X && hole.height >= gauge.height, $"hole {hole.size} over a gauge of {gauge.size}");
         Tap(focus);
         RunReal(0.25f);
         Assert.Equal(InHole(mgr.PlayerTransform!.position + Vector3.UnitY * 3f), hole.xy);

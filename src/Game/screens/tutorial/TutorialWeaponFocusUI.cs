@@ -69,8 +69,12 @@ public sealed class TutorialWeaponFocusUI : ClickableTutorialUI
                 MoveHole(hole, WorldToHole(gm.GetGlovePos()));
                 break;
             case 2:
-                hole.SetSize(GaugeHoleSize.X, GaugeHoleSize.Y);
-                if (UIMgr.Instance.FindUI<BattleUI>()?.gloveCom is { } gauge) MoveHole(hole, GaugeCentre(gauge));
+                var gauge = UIMgr.Instance.FindUI<BattleUI>()?.gloveCom;
+                var size = GaugeHoleSize;
+                // A gauge taller than the hole keeps its charge bar inside the light.
+                if (gauge is not null) size = Vector2.Max(size, gauge.size + new Vector2(40f, 30f));
+                hole.SetSize(size.X, size.Y);
+                if (gauge is not null) MoveHole(hole, GaugeCentre(gauge));
                 break;
             case 3:
                 var anchor = gm.PlayerTransform?.position ?? Vector3.Zero;
