@@ -21,7 +21,7 @@ public sealed class NavSystem : IEngineSystem
     internal readonly List<NavObstacle> obstacles = new();
     readonly NavPathfinder _finder = new();
     readonly NavObstacleIndex _index = new();
-    int _indexEpoch = int.MinValue;
+    int _indexEpoch = int.MinValue, _indexLayers;
 
     /// <summary>The obstacle layers new worlds' navigation starts with; the game sets it when it starts.</summary>
     public static int defaultObstacleLayers;
@@ -153,10 +153,11 @@ public sealed class NavSystem : IEngineSystem
     {
         physics.Sync();
         int e = ObstacleEpoch();
-        if (e != _indexEpoch)
+        if (e != _indexEpoch || obstacleLayers != _indexLayers)
         {
             _index.Rebuild(physics, obstacleLayers, obstacles);
             _indexEpoch = e;
+            _indexLayers = obstacleLayers;
         }
         return e;
     }
