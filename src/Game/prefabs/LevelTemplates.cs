@@ -3,7 +3,8 @@ using Hordeline.Engine;
 
 /// <summary>
 /// The six level grounds ("Level/Level1" to "Level/Level6"): a fenced field with obstacles and ground
-/// patches, each level in its own palette and props so that the player knows where they are.
+/// patches, each level in its own palette and props (meadow, sunken woods, dunes, frost, embers, storm
+/// ruins) so that the player knows where they are.
 /// </summary>
 public static class LevelTemplates
 {
@@ -19,15 +20,15 @@ public static class LevelTemplates
     {
         new(new Color(0.33f, 0.52f, 0.3f), new Color(0.38f, 0.58f, 0.33f), new Color(0.55f, 0.5f, 0.34f), new Color(0.55f, 0.38f, 0.22f),
             Prop.Tree, Prop.Rock, new Color(0.2f, 0.55f, 0.25f), new Color(0.58f, 0.58f, 0.62f)),
+        new(new Color(0.29f, 0.34f, 0.24f), new Color(0.2f, 0.32f, 0.32f), new Color(0.36f, 0.3f, 0.22f), new Color(0.3f, 0.24f, 0.18f),
+            Prop.DeadTree, Prop.Mushroom, new Color(0.36f, 0.27f, 0.2f), new Color(0.85f, 0.25f, 0.3f)),
         new(new Color(0.8f, 0.68f, 0.44f), new Color(0.86f, 0.74f, 0.5f), new Color(0.72f, 0.58f, 0.38f), new Color(0.5f, 0.36f, 0.22f),
             Prop.Cactus, Prop.Rock, new Color(0.3f, 0.6f, 0.3f), new Color(0.75f, 0.5f, 0.32f)),
         new(new Color(0.84f, 0.89f, 0.94f), new Color(0.92f, 0.95f, 0.98f), new Color(0.7f, 0.8f, 0.9f), new Color(0.4f, 0.32f, 0.28f),
             Prop.Pine, Prop.Ice, new Color(0.15f, 0.38f, 0.3f), new Color(0.62f, 0.85f, 0.98f)),
-        new(new Color(0.29f, 0.34f, 0.24f), new Color(0.2f, 0.32f, 0.32f), new Color(0.36f, 0.3f, 0.22f), new Color(0.3f, 0.24f, 0.18f),
-            Prop.DeadTree, Prop.Mushroom, new Color(0.36f, 0.27f, 0.2f), new Color(0.85f, 0.25f, 0.3f)),
         new(new Color(0.24f, 0.19f, 0.19f), new Color(0.32f, 0.22f, 0.2f), new Color(0.9f, 0.35f, 0.08f), new Color(0.15f, 0.12f, 0.12f),
             Prop.BlackRock, Prop.Rock, new Color(0.14f, 0.12f, 0.13f), new Color(0.4f, 0.3f, 0.28f), new Color(1f, 0.45f, 0.1f)),
-        new(new Color(0.45f, 0.45f, 0.5f), new Color(0.52f, 0.52f, 0.57f), new Color(0.38f, 0.4f, 0.36f), new Color(0.35f, 0.33f, 0.38f),
+        new(new Color(0.34f, 0.36f, 0.43f), new Color(0.42f, 0.44f, 0.52f), new Color(0.3f, 0.45f, 0.8f), new Color(0.3f, 0.28f, 0.34f),
             Prop.Pillar, Prop.Wall, new Color(0.72f, 0.7f, 0.66f), new Color(0.56f, 0.52f, 0.5f), new Color(0.45f, 0.7f, 1f)),
     };
 
