@@ -149,7 +149,8 @@ public sealed partial class EnemyControl : EnemyBase
         if (currentBehaviorState is null) Log.Error("currentBehaviorState为空");
         else currentBehaviorState.OnUpdate();
         if (currentState is null) Log.Error("currentState为空");
-        else currentState.OnUpdate();
+        // A fading body no longer fights.
+        else if (isLife) currentState.OnUpdate();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -142,4 +142,23 @@ public sealed class EnemyStateTests : IDisposable
         _f.host.RunSeconds(0.4f);
         Assert.Equal(hurts ? 1 : 0, _f.attacks.Count(a => a.enemy == e && a.layer == LayerMask.Player && a.damage == e.gameEnemyProperty.attack));
     }
+
+    [Fact]
+    public void A_dying_enemy_no_longer_shoots_or_strikes()
+    {
+        var shooter = _f.Spawn(BattleFixture.Row(EnemyType.Enemy003, move: EnemyMoveType.Static, attack: EnemyAttackType.RemoteAttackEnemy), new Vector3(0f, 0f, 12f));
+        var biter = _f.Spawn(BattleFixture.Row(), new Vector3(0f, 0f, 3f));
+        var bullets = _f.world.pools.effectObjectPool[EffectType.Bullet002];
+        // The first shot has landed and the biter has struck once; the next of each would come within the fade.
+        _f.host.RunSeconds(2f);
+        Assert.Contains(_f.attacks, a => a.enemy == shooter);
+        Assert.Contains(_f.attacks, a => a.enemy == biter);
+        Assert.Equal(0, bullets.ActiveCount);
+        shooter.Hit(100000f, 0f);
+        biter.Hit(100000f, 0f);
+        _f.attacks.Clear();
+        _f.host.RunSeconds(1.15f);
+        Assert.Empty(_f.attacks);
+        Assert.Equal(0, bullets.ActiveCount);
+    }
 }
