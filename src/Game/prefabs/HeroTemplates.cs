@@ -34,9 +34,21 @@ public static class HeroTemplates
         var (body, head, cape) = s_looks[(int)kind % s_looks.Length];
         var root = new GameObject(kind.ToString());
         root.AddComponent<Player001>();
-        MeshParts.Figure(root.transform, body, head, 1.1f);
-        MeshParts.Mesh("Cape", PrimitiveMesh.Box, cape, root.transform, new Vector3(0f, 0.95f, -0.4f), new Vector3(0.6f, 0.75f, 0.05f));
-        MeshParts.Mesh("Band", PrimitiveMesh.Cylinder, cape, root.transform, new Vector3(0f, 2.05f, 0.05f), new Vector3(0.72f, 0.08f, 0.72f), shadow: false);
+        var bones = MeshParts.Child("Bones", root.transform);
+        MeshParts.Figure(bones.transform, body, head, 1.1f);
+        MeshParts.Mesh("Cape", PrimitiveMesh.Box, cape, bones.transform, new Vector3(0f, 0.95f, -0.4f), new Vector3(0.6f, 0.75f, 0.05f));
+        MeshParts.Mesh("Band", PrimitiveMesh.Cylinder, cape, bones.transform, new Vector3(0f, 2.05f, 0.05f), new Vector3(0.72f, 0.08f, 0.72f), shadow: false);
+
+        // The after-image: a pale copy of the body, unseen until the rogue pendant shows it.
+        var ghost = MeshParts.Child("Ghost", root.transform);
+        var ghostBones = MeshParts.Child("Bones", ghost.transform);
+        MeshParts.Mesh("Body", PrimitiveMesh.Capsule, new Color(1f, 1f, 1f, 0f), ghostBones.transform, new Vector3(0f, 0.82f, 0f), new Vector3(0.88f, 0.82f, 0.88f), shadow: false);
+        MeshParts.Mesh("Head", PrimitiveMesh.Sphere, new Color(1f, 1f, 1f, 0f), ghostBones.transform, new Vector3(0f, 1.9f, 0.05f), new Vector3(0.68f), shadow: false);
+        var trail = ghost.AddComponent<GhostSpriteController>();
+        trail.boneRoot = ghostBones.transform;
+        var ghosts = root.AddComponent<GhostFollowManager>();
+        ghosts.rawGhost = trail;
+        ghosts.boneRoot = bones.transform;
         return root;
     }
 

@@ -68,6 +68,21 @@ public sealed class HeroDamageTests : IDisposable
     }
 
     [Fact]
+    public void A_pendant_readies_the_after_image_that_a_broken_rogue_pendant_shows()
+    {
+        Wear(EquipmentType.Pendant, EquipmentAttributeType.DaozeiTao, EquipmentQuality.Gray);
+        w.hero.OnGuideEquipRefresh();
+        Assert.True(w.hero.ghostMgr!.isInit);
+        w.Run.shield = 5f;
+        w.hero.Hit(10f);
+        Assert.True(w.hero.ghostMgr.isGhostShowing);
+        Assert.True(w.hero.isInvincible);
+        w.host.RunSeconds(2.5f);
+        Assert.False(w.hero.ghostMgr.isGhostShowing);
+        Assert.False(w.hero.isInvincible);
+    }
+
+    [Fact]
     public void A_small_pendant_shield_still_starts_full()
     {
         w.Run.normShield = 0.5f;
