@@ -201,11 +201,13 @@ public sealed class TutorialFlowTests : GameMgrFixture
         PlayFirstConversation();
         Level.Customs();
         Assert.True(host.StepUntil(() => Ui.IsShow<LoseOrWinUI>(), 600));
-        host.TapNode(Ui.FindUI<LoseOrWinUI>()!.contentPane!.GetChild("btnContinue")!);
-        Assert.True(host.StepUntil(() => Ui.IsShow<HomeUI>(), 2000), "home never opened: " + string.Join(",", Ui.OpenNames));
+        host.Step();
+        // Stored already on the result screen: a quit there does not replay the tutorial.
         Assert.False(tm.IsNeed2ShowTutorial());
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt(TutorialManager.tutorialSavedKey));
+        host.TapNode(Ui.FindUI<LoseOrWinUI>()!.contentPane!.GetChild("btnContinue")!);
+        Assert.True(host.StepUntil(() => Ui.IsShow<HomeUI>(), 2000), "home never opened: " + string.Join(",", Ui.OpenNames));
 
         // The next battle opens its HUD, and its first death is its own.
         host.TapNode(Ui.FindUI<HomeUI>()!.battleCom!.startBtn!);

@@ -112,8 +112,8 @@ public partial class TutorialManager : UnitySingleton<TutorialManager>
     }
 
     /// <summary>
-    /// The tutorial battle was left before the spotlight closed (won without a death, or left some
-    /// other way): the tutorial counts as done, its handlers and windows go, so the next battle opens
+    /// The tutorial battle ended before the spotlight closed (won without a death, or left some other
+    /// way): the tutorial counts as done, its handlers and windows go, so the next battle opens
     /// its HUD and handles its deaths as usual.
     /// </summary>
     void OnTutorialBattleLeft()
@@ -133,6 +133,13 @@ public partial class TutorialManager : UnitySingleton<TutorialManager>
         curTutorialProgress = TutorialProgress.Finished;
         SaveFinished();
         Detach();
+    }
+
+    // The result screen opens only on a win while the script runs (its first death is staged): end the
+    // tutorial there, so a quit on the result screen does not replay it.
+    protected override void Update()
+    {
+        if (_attached && IsNeed2ShowTutorial() && UIMgr.Instance.IsShow<LoseOrWinUI>()) OnTutorialBattleLeft();
     }
 
     protected override void OnDestroy()
