@@ -51,9 +51,12 @@ internal sealed class TweenCore
     internal int createdFrame;
 
     internal Action? onUpdate, onComplete, onStepComplete, onKill;
+    // Set for tweens another layer steps itself (the UI toolkit's); the system's own pass skips them.
+    internal ITweenDriver? driver;
 
     internal void Reset()
     {
+        driver = null;
         killed = started = paused = hasFrom = false;
         prop = TweenProp.None;
         axis = -1;

@@ -13,6 +13,74 @@ public sealed class TweenSystem : IEngineSystem
 
     public int Order => 200;
 
+    /// <summary>Starts a tween its owner steps through <see cref="StepDriven"/>; kills reach it as any tween's do.</summary>
+    public TweenHandle Drive(ITweenDriver driver, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        var t = Rent();
+        t.driver = driver;
+        t.target = target;
+        return new TweenHandle(t);
+    }
+
+    /// <summary>
+    /// Steps every driven tween made before this call by the given seconds; a driver that answers false
+    /// is done. A driver that throws is dropped and its error reported.
+    /// </summary>
+    public void StepDriven(float realDelta, float scaledDelta)
+    {
+        try
+        {
+            int n = _active.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var t = _active[i];
+                if (t.killed || t.driver is not { } d) continue;
+                try
+                {
+                    if (!d.Step(realDelta, scaledDelta) && !t.killed) Release(t);
+                }
+                catch (Exception e)
+                {
+                    if (!t.killed) { Release(t); d.Killed(false); }
+                    World.Current.ReportException(e, t.target as EngineObject);
+                }
+            }
+        }
+        finally
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>The first live driven tween on <paramref name="target"/> that <paramref name="match"/> accepts (any when null).</summary>
+    public ITweenDriver? FindDriven(object target, Func<ITweenDriver, bool>? match = null)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (!t.killed && t.driver is { } d && ReferenceEquals(t.target, target) && (match is null || match(d))) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Kills the live driven tweens on <paramref name="target"/> that <paramref name="match"/> accepts.</summary>
+    public void KillDriven(object target, Func<ITweenDriver, bool>? match, bool complete)
+    {
+        // Count read again each pass: a tween a completion starts on the same target goes too.
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (!t.killed && t.driver is { } d && ReferenceEquals(t.target, target) && (match is null || match(d))) Kill(t, complete);
+        }
+    }
+
+    void Release(TweenCore t)
+    {
+        t.killed = true;
+        _killedInList++;
+    }
+
     /// <summary>Tweens that have not finished or been killed.</summary>
     public int ActiveCount => _active.Count - _killedInList;
 
@@ -38,7 +106,7 @@ public sealed class TweenSystem : IEngineSystem
             for (int i = 0; i < n; i++)
             {
                 var t = _active[i];
-                if (t.killed || t.paused || t.createdFrame == frame) continue;
+                if (t.killed || t.paused || t.createdFrame == frame || t.driver is not null) continue;
                 if (t.TargetGone) { Kill(t, false, silent: true); continue; }
                 try { t.Tick(t.realTime ? real : scaled, this); }
                 catch (Exception e)
@@ -80,7 +148,13 @@ public sealed class TweenSystem : IEngineSystem
     internal void Kill(TweenCore t, bool complete, bool silent = false)
     {
         if (t.killed) return;
-        if (complete)
+        if (t.driver is { } d)
+        {
+            // The driver keeps its own values and completion.
+            Release(t);
+            d.Killed(complete);
+        }
+        else if (complete)
         {
             t.ApplyFinal();
             t.killed = true;

@@ -98,8 +98,6 @@ public sealed class UISystem : IEngineSystem, IPointerLayer
         if (i >= 0) _tickers[i] = null;
     }
 
-    internal int tweenCount => tweens.Count;
-
     /// <summary>Real seconds the UI has advanced.</summary>
     internal double realTime { get; private set; }
 }

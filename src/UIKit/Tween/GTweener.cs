@@ -19,10 +19,12 @@ public enum TweenPropType { None, X, Y, XY, Width, Height, Size, ScaleX, ScaleY,
 
 /// <summary>
 /// A running tween. Values advance on real time unless <see cref="SetIgnoreEngineTimeScale"/> is
-/// turned off, so UI animation carries on while the game is paused.
+/// turned off, so UI animation carries on while the game is paused. It lives in the engine's tween
+/// pool (stepped by the UI after LateUpdate), so the engine's kills by target reach it too.
 /// </summary>
-public sealed class GTweener
+public sealed class GTweener : ITweenDriver
 {
+    internal TweenHandle _handle;
     internal object? _target;
     internal TweenPropType _propType;
     internal bool _killed, _paused, _started, _ended;
@@ -56,10 +58,10 @@ public sealed class GTweener
     public GTweener SetRepeat(int times, bool yoyo = false) { _repeat = times; _yoyo = yoyo; return this; }
     public GTweener SetTimeScale(float scale) { _timeScale = scale; return this; }
     /// <summary>True (the default): real time. False: the game's scaled time.</summary>
-    public GTweener SetIgnoreEngineTimeScale(bool value) { _ignoreEngineTimeScale = value; return this; }
+    public GTweener SetIgnoreEngineTimeScale(bool value) { _ignoreEngineTimeScale = value; _handle.SetUpdate(value); return this; }
     public GTweener SetSnapping(bool value) { _snapping = value; return this; }
-    public GTweener SetTarget(object? target) { _target = target; _propType = TweenPropType.None; return this; }
-    public GTweener SetTarget(object? target, TweenPropType propType) { _target = target; _propType = propType; return this; }
+    public GTweener SetTarget(object? target) => SetTarget(target, TweenPropType.None);
+    public GTweener SetTarget(object? target, TweenPropType propType) { _target = target; _propType = propType; _handle.SetTarget(target); return this; }
     public GTweener SetUserData(object? data) { _userData = data; return this; }
     public GTweener SetPaused(bool paused) { _paused = paused; return this; }
     public GTweener OnUpdate(Action<GTweener> callback) { _onUpdate = callback; return this; }
@@ -69,6 +71,14 @@ public sealed class GTweener
 
     /// <summary>Stops the tween; with complete, it first jumps to the end and runs the completion.</summary>
     public void Kill(bool complete = false)
+    {
+        if (_killed) return;
+        // Through the engine, so the pooled slot is freed; it calls back into Killed.
+        if (_handle.IsActive) _handle.Kill(complete);
+        else ((ITweenDriver)this).Killed(complete);
+    }
+
+    void ITweenDriver.Killed(bool complete)
     {
         if (_killed) return;
         if (complete && !_ended)
@@ -93,7 +103,7 @@ public sealed class GTweener
     }
 
     /// <summary>Advances by dt; false once finished or killed.</summary>
-    internal bool Step(float dtReal, float dtScaled)
+    bool ITweenDriver.Step(float dtReal, float dtScaled)
     {
         if (_killed) return false;
         // A tween dies quietly with what it drives, as the engine's tweens do.
@@ -224,56 +234,40 @@ public static class GTween
     public static void Kill(object target, TweenPropType propType, bool complete = false) => M.Kill(target, propType, complete);
 }
 
+/// <summary>The UI's view of the engine's tween pool: starts, finds, kills and steps its tweens.</summary>
 internal sealed class TweenManager
 {
-    readonly List<GTweener> _active = new();
+    static readonly Func<ITweenDriver, bool>[] s_byProp = BuildMatchers();
+
+    static TweenSystem Sys => World.Current.GetSystem<TweenSystem>();
 
     internal GTweener Create(int size)
     {
         var t = new GTweener();
         t.Init(size);
-        _active.Add(t);
+        t._handle = Sys.Drive(t).SetUpdate(true);
         return t;
     }
 
-    internal GTweener? Find(object target, TweenPropType prop)
-    {
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var t = _active[i];
-            if (!t._killed && ReferenceEquals(t._target, target) && (prop == TweenPropType.None || t._propType == prop)) return t;
-        }
-        return null;
-    }
+    internal GTweener? Find(object target, TweenPropType prop) => (GTweener?)Sys.FindDriven(target, Match(prop));
 
-    internal void Kill(object target, TweenPropType prop, bool complete)
-    {
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var t = _active[i];
-            if (!t._killed && ReferenceEquals(t._target, target) && (prop == TweenPropType.None || t._propType == prop)) t.Kill(complete);
-        }
-    }
+    internal void Kill(object target, TweenPropType prop, bool complete) => Sys.KillDriven(target, Match(prop), complete);
 
-    internal void Update(float dtReal, float dtScaled)
-    {
-        // Tweens made during this pass start next frame; finished ones are compacted out in place.
-        int n = _active.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var t = _active[i];
-            if (t._killed) continue;
-            try { t.Step(dtReal, dtScaled); }
-            catch (Exception e) { t._killed = true; World.Current.ReportException(e); }
-        }
-        int w = 0;
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var t = _active[i];
-            if (!t._killed) _active[w++] = t;
-        }
-        if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
-    }
+    internal void Update(float dtReal, float dtScaled) => Sys.StepDriven(dtReal, dtScaled);
 
-    internal int Count => _active.Count;
+    // One matcher per property, made once, so finding and killing allocate nothing.
+    static Func<ITweenDriver, bool> Match(TweenPropType prop) => s_byProp[(int)prop];
+
+    static Func<ITweenDriver, bool>[] BuildMatchers()
+    {
+        var values = Enum.GetValues<TweenPropType>();
+        var m = new Func<ITweenDriver, bool>[values.Length];
+        m[0] = d => d is GTweener;
+        for (int i = 1; i < m.Length; i++)
+        {
+            var p = (TweenPropType)i;
+            m[i] = d => d is GTweener g && g._propType == p;
+        }
+        return m;
+    }
 }
