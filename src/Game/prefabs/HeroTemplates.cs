@@ -49,6 +49,12 @@ public static class HeroTemplates
         var ghosts = root.AddComponent<GhostFollowManager>();
         ghosts.rawGhost = trail;
         ghosts.boneRoot = bones.transform;
+
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = HeroPose.BuildController();
+        var pose = root.AddComponent<HeroPose>();
+        pose.anim = anim;
+        pose.body = bones.transform;
         return root;
     }
 

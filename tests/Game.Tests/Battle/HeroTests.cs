@@ -73,6 +73,22 @@ public sealed class HeroMoveTests : IDisposable
     }
 
     [Fact]
+    public void The_model_runs_while_moved_rests_after_and_falls_at_the_end()
+    {
+        var anim = w.hero.playerAnimtor!;
+        w.Run.moveSpeed = 5f;
+        w.host.KeyDown(KeyCode.W);
+        w.host.Steps(10);
+        Assert.Equal("Run", anim.currentStateName);
+        w.host.KeyUp(KeyCode.W);
+        w.host.Steps(10);
+        Assert.Equal("Idle", anim.currentStateName);
+        w.hero.GameOver();
+        w.host.Steps(2);
+        Assert.Equal("Death", anim.currentStateName);
+    }
+
+    [Fact]
     public void Nothing_moves_while_the_battle_is_inactive()
     {
         w.gm.SetGameActiveState(false);
