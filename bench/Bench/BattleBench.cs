@@ -38,7 +38,11 @@ public class BattleBench
         world.hero.fireInterval = 0.1f;
         world.hero.damage = 8f;
         int per = N / s_mix.Length + 10;
-        world.pools.InitPool(s_mix.Select(m => (m.kind, per)).ToArray(), new[] { (EffectType.Bullet001, 64), (EffectType.Bullet002, Math.Max(64, N / 8)) });
+        world.pools.InitPool(s_mix.Select(m => (m.kind, PoolManager.MinPoolSize)).ToArray(), new[] { (EffectType.Bullet001, 64), (EffectType.Bullet002, 64) });
+        // Sized for the crowd, as a battle this big would be: each kind's share plus the dying still fading, and
+        // about one bullet in flight per shooter; a pool kept to 500 spares would remake copies every volley.
+        foreach (var m in s_mix) world.pools.Reserve(m.kind, per + per / 4);
+        world.pools.Reserve(EffectType.Bullet002, Math.Max(64, N * 3 / 10));
         var keeper = world.spawner.gameObject.AddComponent<CrowdKeeper>();
         keeper.Init(N, s_mix);
         // Fill the crowd, then let it close in and reach a steady state of deaths and respawns.

@@ -44,6 +44,27 @@ public class PoolTests
     }
 
     [Fact]
+    public void The_limit_can_be_raised_for_bursts_and_lowered_again()
+    {
+        var (pool, log) = Make(maxSize: 500);
+        pool.MaxSize = 600;
+        var items = Enumerable.Range(0, 600).Select(_ => pool.Get()).ToList();
+        var kept = pool.Get();
+        foreach (var i in items) pool.Release(i);
+        Assert.Equal(600, pool.CountInactive);
+        Assert.DoesNotContain(log, l => l.StartsWith("destroy"));
+
+        // Lowering drops only spares; the item still handed out is untouched and comes back normally.
+        pool.MaxSize = 100;
+        Assert.Equal((100, 1), (pool.CountInactive, pool.CountActive));
+        Assert.Equal(500, log.Count(l => l.StartsWith("destroy")));
+        Assert.DoesNotContain($"destroy {kept.id}", log);
+        pool.Release(kept);
+        Assert.Equal(501, log.Count(l => l.StartsWith("destroy")));
+        Assert.Throws<ArgumentOutOfRangeException>(() => pool.MaxSize = 0);
+    }
+
+    [Fact]
     public void A_double_release_is_refused_and_leaves_the_pool_as_it_was()
     {
         var (pool, log) = Make();

@@ -106,6 +106,29 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void A_reserved_pool_keeps_its_whole_burst_while_the_others_keep_500()
+    {
+        var pm = MakeManager();
+        pm.InitPool(new[] { (EnemyType.Enemy001, 10) }, Array.Empty<(EffectType, int)>());
+        // Bullet001 has no pool yet: reserving makes it, with all its copies up front.
+        var bolts = pm.Reserve(EffectType.Bullet001, 700);
+        Assert.Equal((700, 700, 0), (bolts.AllCount, bolts.InactiveCount, bolts.ActiveCount));
+        Assert.Same(bolts, pm.Reserve(EffectType.Bullet001, 20)); // a smaller reserve neither lowers nor drops
+
+        var volley = Enumerable.Range(0, 700).Select(_ => pm.GetObject(EffectType.Bullet001)).ToList();
+        var goblins = Enumerable.Range(0, 600).Select(_ => pm.GetObject(EnemyType.Enemy001)).ToList();
+        foreach (var b in volley) pm.ReleaseObject(EffectType.Bullet001, b);
+        foreach (var g in goblins) pm.ReleaseObject(EnemyType.Enemy001, g);
+        _host.Step();
+        Assert.Equal((700, 700), (bolts.AllCount, bolts.InactiveCount));
+        Assert.All(volley, b => Assert.True(b));
+        Assert.Equal(500, pm.gameObjectPool[EnemyType.Enemy001].InactiveCount);
+
+        _ = Enumerable.Range(0, 700).Select(_ => pm.GetObject(EffectType.Bullet001)).ToList();
+        Assert.Equal(700, bolts.AllCount); // the next volley reuses every copy
+    }
+
+    [Fact]
     public void Giving_back_a_copy_twice_is_refused()
     {
         var pm = MakeManager();

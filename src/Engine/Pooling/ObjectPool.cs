@@ -13,7 +13,7 @@ public sealed class ObjectPool<T> : IDisposable where T : class
     readonly Stack<T> _stack;
     // By reference: a destroyed engine object compares equal to null and to every other destroyed one.
     readonly HashSet<T>? _inPool;
-    readonly int _maxSize;
+    int _maxSize;
 
     /// <param name="createFunc">Makes a new item when the pool is empty.</param>
     /// <param name="actionOnGet">Prepares an item being taken.</param>
@@ -47,7 +47,22 @@ public sealed class ObjectPool<T> : IDisposable where T : class
     /// <summary>Items waiting in the pool.</summary>
     public int CountInactive => _stack.Count;
 
-    public int MaxSize => _maxSize;
+    /// <summary>Most inactive items kept; lowering it destroys the inactive items beyond the new limit.</summary>
+    public int MaxSize
+    {
+        get => _maxSize;
+        set
+        {
+            if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "a pool must keep at least one item");
+            _maxSize = value;
+            while (_stack.Count > _maxSize)
+            {
+                var item = _stack.Pop();
+                _inPool?.Remove(item);
+                _onDestroy?.Invoke(item);
+            }
+        }
+    }
 
     /// <summary>The inactive item given back most recently, or a new one; prepared by the get hook.</summary>
     public T Get()

@@ -40,6 +40,28 @@ public abstract class BasePool<T> : Behaviour where T : class
         }
     }
 
+    /// <summary>
+    /// Readies the pool for bursts bigger than its usual limit: makes copies until it holds
+    /// <paramref name="copies"/> (in use and spare together) and keeps that many spares when they all come back.
+    /// Never lowers the limit or drops copies.
+    /// </summary>
+    public void Reserve(int copies)
+    {
+        var p = Pool;
+        if (copies > p.MaxSize)
+        {
+            p.MaxSize = copies;
+            maxSize = copies;
+        }
+        for (int held = p.CountActive + p.CountInactive; held < copies; held++)
+        {
+            OnInitPoolItem();
+            // A pool that makes nothing up front has nothing to reserve.
+            if (p.CountActive + p.CountInactive == held) break;
+            _prewarmed++;
+        }
+    }
+
     public T Get() => Pool.Get();
 
     /// <summary>Gives an item back; false (and a log line) when it is already in the pool.</summary>

@@ -97,6 +97,27 @@ public sealed class PoolManager : Behaviour
         throw new InvalidOperationException($"The effect template list has no template for {kind}");
     }
 
+    /// <summary>
+    /// Sizes one kind's pool for a crowd bigger than the usual limit (a battle with hundreds of shooters):
+    /// it holds <paramref name="copies"/> from now on and keeps that many spares. Other pools keep 500.
+    /// </summary>
+    public GameObjectPool Reserve(EnemyType kind, int copies)
+    {
+        if (!gameObjectPool.ContainsKey(kind)) InitEnemyPool(new[] { (kind, MinPoolSize) });
+        var pool = gameObjectPool[kind];
+        pool.Reserve(copies);
+        return pool;
+    }
+
+    /// <inheritdoc cref="Reserve(EnemyType, int)"/>
+    public GameObjectPool Reserve(EffectType kind, int copies)
+    {
+        if (!effectObjectPool.ContainsKey(kind)) InitEffectPool(new[] { (kind, MinPoolSize) });
+        var pool = effectObjectPool[kind];
+        pool.Reserve(copies);
+        return pool;
+    }
+
     // ---- Enemies ----
 
     public GameObject GetObject(EnemyType kind) =>
