@@ -54,6 +54,23 @@ public class BattleBench
 
     [Benchmark]
     public void Frame() => _host.Step(1f / 60f);
+
+    /// <summary>
+    /// The same set-up stepped in a plain loop, for a sampling profiler; prints ms per frame for three rounds
+    /// (the first still runs partly unoptimised code).
+    /// </summary>
+    public static void Loop(int n, int frames)
+    {
+        var b = new BattleBench { N = n };
+        b.Setup();
+        for (int round = 0; round < 3; round++)
+        {
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) b.Frame();
+            Console.WriteLine($"N={n} round {round + 1}: {sw.Elapsed.TotalMilliseconds / frames:F3} ms/frame");
+        }
+        b.Cleanup();
+    }
 }
 
 /// <summary>Keeps the live crowd at its size: up to 200 replacements a frame on a ring 12 to 40 units out.</summary>
