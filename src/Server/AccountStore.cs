@@ -87,8 +87,8 @@ public sealed class AccountStore : IDisposable
                 var id = QueryAll(db, tx, """
                     INSERT INTO accounts (user_name, pw_salt, pw_hash, pw_iter, diamond, gold, spirit, chapter, char_lv, char_exp)
                     VALUES ($n, $s, $h, $i, $d, $g, $sp, $c, $lv, $x) ON CONFLICT (user_name) DO NOTHING RETURNING acct_id
-                    """, new (string, object)[] { ("$n", userName), ("$s", salt), ("$h", hash), ("$i", _options.PasswordIterations), ("$d", a.Diamond), ("$g", a.Gold),
-                    ("$sp", a.Spirit), ("$c", a.Chapter), ("$lv", a.CharLv), ("$x", a.CharExp) }, r => (uint)r.GetInt64(0));
+                    """, r => (uint)r.GetInt64(0), ("$n", userName), ("$s", salt), ("$h", hash), ("$i", _options.PasswordIterations), ("$d", a.Diamond),
+                    ("$g", a.Gold), ("$sp", a.Spirit), ("$c", a.Chapter), ("$lv", a.CharLv), ("$x", a.CharExp));
                 tx.Commit();
                 if (id.Count == 1)
                 {
@@ -116,8 +116,8 @@ public sealed class AccountStore : IDisposable
     }
 
     static (uint id, byte[] salt, byte[] hash, int iter)? FindUser(SqliteConnection db, string userName) =>
-        Query(db, null, "SELECT acct_id, pw_salt, pw_hash, pw_iter FROM accounts WHERE user_name = $n", ("$n", userName),
-            r => (id: (uint)r.GetInt64(0), salt: (byte[])r[1], hash: (byte[])r[2], iter: r.GetInt32(3)));
+        QueryAll(db, null, "SELECT acct_id, pw_salt, pw_hash, pw_iter FROM accounts WHERE user_name = $n",
+            r => (id: (uint)r.GetInt64(0), salt: (byte[])r[1], hash: (byte[])r[2], iter: r.GetInt32(3)), ("$n", userName)) is [var u, ..] ? u : null;
 
     /// <summary>Adds a fight's gold (bounded) and unlocks the next chapter on a win of the newest one.</summary>
     public Result<Account> EndFight(uint acctId, string? token, uint chapter, uint gold, bool isWin)
@@ -189,8 +189,8 @@ public sealed class AccountStore : IDisposable
     {
         if (Get(db, tx, acctId) is null) return GErrorCode.CharacterNotExit;
         if (string.IsNullOrEmpty(token)) return GErrorCode.InvalidToken;
-        var s = Query(db, tx, "SELECT token_hash, expires FROM sessions WHERE acct_id = $a", ("$a", acctId), r => (hash: (byte[])r[0], expires: r.GetInt64(1)));
-        if (s is not { } session || session.expires <= Now().ToUnixTimeSeconds()) return GErrorCode.InvalidToken;
+        var s = QueryAll(db, tx, "SELECT token_hash, expires FROM sessions WHERE acct_id = $a", r => (hash: (byte[])r[0], expires: r.GetInt64(1)), ("$a", acctId));
+        if (s is not [var session, ..] || session.expires <= Now().ToUnixTimeSeconds()) return GErrorCode.InvalidToken;
         var given = SHA256.HashData(Encoding.UTF8.GetBytes(token));
         return CryptographicOperations.FixedTimeEquals(given, session.hash) ? GErrorCode.Susccess : GErrorCode.InvalidToken;
     }
@@ -207,8 +207,8 @@ public sealed class AccountStore : IDisposable
             var changed = Exec(db, tx, $"UPDATE accounts SET {col} = {col} - $p WHERE acct_id = $a AND {col} >= $p", ("$p", price), ("$a", acctId));
             return changed == 1;
         }
-        var stacks = QueryAll(db, tx, "SELECT uid, count FROM items WHERE acct_id = $a AND item_base_id = $b ORDER BY uid", ("$a", acctId), ("$b", itemBaseId),
-            r => (uid: r.GetInt64(0), count: r.GetInt64(1)));
+        var stacks = QueryAll(db, tx, "SELECT uid, count FROM items WHERE acct_id = $a AND item_base_id = $b ORDER BY uid",
+            r => (uid: r.GetInt64(0), count: r.GetInt64(1)), ("$a", acctId), ("$b", itemBaseId));
         if (stacks.Sum(s => s.count) < price) return false;
         long left = price;
         foreach (var (uid, count) in stacks)
@@ -227,8 +227,8 @@ public sealed class AccountStore : IDisposable
         var a = Get(db, tx, acctId)!;
         if (!IsCounter(itemBaseId))
         {
-            var stack = Query(db, tx, "SELECT uid FROM items WHERE acct_id = $a AND item_base_id = $b ORDER BY uid LIMIT 1", ("$a", acctId), ("$b", itemBaseId), r => r.GetInt64(0));
-            if (stack is { } uid) Exec(db, tx, "UPDATE items SET count = MIN(count + $c, 4294967295) WHERE uid = $u", ("$c", count), ("$u", uid));
+            var stack = QueryAll(db, tx, "SELECT uid FROM items WHERE acct_id = $a AND item_base_id = $b ORDER BY uid LIMIT 1", r => r.GetInt64(0), ("$a", acctId), ("$b", itemBaseId));
+            if (stack is [var uid]) Exec(db, tx, "UPDATE items SET count = MIN(count + $c, 4294967295) WHERE uid = $u", ("$c", count), ("$u", uid));
             else Exec(db, tx, "INSERT INTO items (acct_id, item_base_id, count) VALUES ($a, $b, $c)", ("$a", acctId), ("$b", itemBaseId), ("$c", count));
             return;
         }
@@ -271,8 +271,9 @@ public sealed class AccountStore : IDisposable
     static uint Add(uint a, uint b) => (uint)Math.Min((ulong)a + b, uint.MaxValue);
 
     static Account? Get(SqliteConnection db, SqliteTransaction? tx, uint acctId) =>
-        Query(db, tx, "SELECT diamond, gold, spirit, chapter, char_lv, char_exp FROM accounts WHERE acct_id = $a", ("$a", acctId),
-            r => new Account(acctId, (uint)r.GetInt64(0), (uint)r.GetInt64(1), (uint)r.GetInt64(2), (uint)r.GetInt64(3), (uint)r.GetInt64(4), (uint)r.GetInt64(5)));
+        QueryAll(db, tx, "SELECT diamond, gold, spirit, chapter, char_lv, char_exp FROM accounts WHERE acct_id = $a",
+            r => new Account(acctId, (uint)r.GetInt64(0), (uint)r.GetInt64(1), (uint)r.GetInt64(2), (uint)r.GetInt64(3), (uint)r.GetInt64(4), (uint)r.GetInt64(5)),
+            ("$a", acctId)) is [var a, ..] ? a : null;
 
     // ---- plumbing: every value travels as a parameter ---------------------------------------
 
@@ -310,19 +311,7 @@ public sealed class AccountStore : IDisposable
         return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    static T? Query<T>(SqliteConnection db, SqliteTransaction? tx, string sql, (string, object) arg, Func<SqliteDataReader, T> read) where T : struct =>
-        QueryAll(db, tx, sql, new[] { arg }, read) is { Count: > 0 } l ? l[0] : null;
-
-    static Account? Query(SqliteConnection db, SqliteTransaction? tx, string sql, (string, object) arg, Func<SqliteDataReader, Account> read) =>
-        QueryAll(db, tx, sql, new[] { arg }, read) is { Count: > 0 } l ? l[0] : null;
-
-    static List<T> QueryAll<T>(SqliteConnection db, SqliteTransaction? tx, string sql, (string, object) a, (string, object) b, Func<SqliteDataReader, T> read) =>
-        QueryAll(db, tx, sql, new[] { a, b }, read);
-
-    static T? Query<T>(SqliteConnection db, SqliteTransaction? tx, string sql, (string, object) a, (string, object) b, Func<SqliteDataReader, T> read) where T : struct =>
-        QueryAll(db, tx, sql, new[] { a, b }, read) is { Count: > 0 } l ? l[0] : null;
-
-    static List<T> QueryAll<T>(SqliteConnection db, SqliteTransaction? tx, string sql, (string, object)[] args, Func<SqliteDataReader, T> read)
+    static List<T> QueryAll<T>(SqliteConnection db, SqliteTransaction? tx, string sql, Func<SqliteDataReader, T> read, params (string, object)[] args)
     {
         using var cmd = Command(db, tx, sql, args);
         using var r = cmd.ExecuteReader();
