@@ -4,7 +4,8 @@ using Hordeline.Engine;
 /// <summary>
 /// Developer skills on the developer battle: a hero rig with a skill root, the skill registry with the Stone
 /// as main weapon, and keys until the level-up flow reaches this scene. L levels up (the first skill card on
-/// offer), K opens the skill-choice screen, M takes skills 001 to 004 to their last level with their supers.
+/// offer), K opens the skill-choice screen, M takes skills 001 to 004 to their last level with their supers,
+/// N takes the next of the later skills to its last level, then (pressed again) turns it super.
 /// </summary>
 public static class SkillDemo
 {
@@ -84,6 +85,30 @@ public static class SkillDemo
         }
         foreach (var t in s_supers) GameEvents.onAddSkill?.Invoke(new SelectSkillData { skillControlType = t, type = 3 });
     }
+
+    /// <summary>The later skills in showing order, each with the super card that turns it.</summary>
+    public static readonly (SkillControlType skill, SkillControlType super)[] Later =
+    {
+        (SkillControlType.Skill_005_Control, SkillControlType.Super_005_Control),
+        (SkillControlType.Skill_006_Control, SkillControlType.Super_006_Control),
+        (SkillControlType.Skill_009_Control, SkillControlType.Super_009_Control),
+    };
+
+    static int s_next;
+
+    /// <summary>Odd presses take the next later skill to its last level, even presses turn it super.</summary>
+    public static void MaxNext(SkillManager sm)
+    {
+        if (s_next >= Later.Length * 2) return;
+        var (skill, super) = Later[s_next / 2];
+        if (s_next++ % 2 == 0)
+        {
+            var entry = sm.GetSelectSkillDataByType(skill, false);
+            for (int i = 0; i < 6; i++) GameEvents.onAddSkill?.Invoke(entry);
+        }
+        else if (super != skill) GameEvents.onAddSkill?.Invoke(new SelectSkillData { skillControlType = super, type = 3 });
+        Log.Info($"Developer skill: {skill}");
+    }
 }
 
 /// <summary>The developer keys, and the hero's part: aim at the nearest enemy and fire the main weapon at its interval.</summary>
@@ -100,6 +125,7 @@ public sealed class SkillDemoDriver : Behaviour
         if (Input.GetKeyDown(KeyCode.L)) SkillDemo.LevelUp(sm);
         if (Input.GetKeyDown(KeyCode.K)) LevelScreens.OpenSkillChoice();
         if (Input.GetKeyDown(KeyCode.M)) SkillDemo.MaxShowcase(sm);
+        if (Input.GetKeyDown(KeyCode.N)) SkillDemo.MaxNext(sm);
         if (!gm.IsActiveState) return;
         Aim(gm);
         _attack += Time.deltaTime;

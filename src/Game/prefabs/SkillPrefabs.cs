@@ -6,7 +6,7 @@ using Hordeline.Engine;
 /// find every effect template. Each kind has its own
 /// colour and shape so it reads at a glance; super forms glow brighter and larger.
 /// </summary>
-public static class SkillPrefabs
+public static partial class SkillPrefabs
 {
     public static string PathOf(EffectType kind) => BattleEffectTemplates.PathOf(kind);
 
@@ -27,11 +27,11 @@ public static class SkillPrefabs
     /// <summary>Registers every skill template whose path is still free; safe to call again.</summary>
     public static void Register()
     {
-        foreach (var (kind, build) in s_all)
+        foreach (var (kind, build) in s_all.Concat(s_volleys))
             if (!Prefabs.Exists(PathOf(kind))) Prefabs.Register(PathOf(kind), build);
     }
 
-    public static IEnumerable<EffectType> Kinds => s_all.Select(a => a.kind);
+    public static IEnumerable<EffectType> Kinds => s_all.Concat(s_volleys).Select(a => a.kind);
 
     // ---- building blocks ----
 

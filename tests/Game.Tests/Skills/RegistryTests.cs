@@ -45,7 +45,7 @@ public class RegistryTests
     public void A_type_without_a_class_adds_nothing()
     {
         using var f = new SkillFixture();
-        f.Skills.AddSkill(new SelectSkillData { skillControlType = S.Skill_005_Control, type = 1 });
+        f.Skills.AddSkill(new SelectSkillData { skillControlType = S.Other_002, type = 1 });
         f.Skills.AddSkill(new SelectSkillData { skillControlType = S.Super_025_Control, type = 3 });
         Assert.Empty(f.SkillRoot.GetComponents<SkillControlBase>());
         Assert.Equal(0, f.Skills.GetCurSkillCount(1));

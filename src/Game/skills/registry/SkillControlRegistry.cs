@@ -58,6 +58,9 @@ public static class SkillControlRegistry
         [SkillControlType.Super_023_Control] = go => go.AddComponent<Super_023_Control>(),
         [SkillControlType.Super_024_Control] = go => go.AddComponent<Super_024_Control>(),
         [SkillControlType.Super_026_Control] = go => go.AddComponent<Super_026_Control>(),
+        [SkillControlType.Skill_005_Control] = go => go.AddComponent<Skill_005_Control>(),
+        [SkillControlType.Skill_006_Control] = go => go.AddComponent<Skill_006_Control>(),
+        [SkillControlType.Skill_009_Control] = go => go.AddComponent<Skill_009_Control>(),
     };
 
     static readonly HashSet<SkillControlType> s_missingLogged = new();
