@@ -16,8 +16,10 @@ public static class GameWiring
         {
             var canvases = World.Current.FindSystem<CanvasSystem>();
             canvases?.DrawWorld(p);
-            GRoot.inst.Draw(p);
+            GRoot.inst.DrawUI(p);
             canvases?.DrawScreen(p);
+            // Developer overlays over everything, canvas windows included.
+            Hordeline.UIKit.Debugging.DebugGui.Render(p);
         };
         FontSupport.Current = new DesktopFontSupport(host);
         GameSounds.RegisterAll();

@@ -69,6 +69,18 @@ public static class Settings
         }
     }
 
+    /// <summary>Every key the files and the overrides hold, in no set order (a snapshot).</summary>
+    public static IReadOnlyList<string> Keys()
+    {
+        lock (s_lock)
+        {
+            EnsureLoaded();
+            var keys = new List<string>(s_values.Keys);
+            foreach (var k in s_overrides.Keys) if (!s_values.ContainsKey(k)) keys.Add(k);
+            return keys;
+        }
+    }
+
     /// <summary>Sets a value for this run only (command line, tests); wins over both files.</summary>
     public static void Override(string key, object? value)
     {

@@ -187,6 +187,13 @@ public sealed class GRoot : GComponent
     /// </summary>
     public void Draw(IPainter2D painter)
     {
+        DrawUI(painter);
+        Debugging.DebugGui.Render(painter);
+    }
+
+    /// <summary>Draws the UI without the debug GUI, for a host that draws more layers before the debug pass.</summary>
+    public void DrawUI(IPainter2D painter)
+    {
         ArgumentNullException.ThrowIfNull(painter);
         var s = painter.ScreenSize;
         if (s != _lastPainterScreen)
@@ -202,6 +209,5 @@ public sealed class GRoot : GComponent
             _ctx.RenderChildrenOf(this, Matrix3x2.CreateScale(_scale));
         }
         finally { _ctx.End(); }
-        Debugging.DebugGui.Render(painter);
     }
 }

@@ -29,8 +29,14 @@ public class DropItem : Behaviour
         var level = LevelMgr.InstanceNotAutoCreate?.levelData;
         switch (itemType)
         {
-            case DropItemType.BloodVial: gm.ChangePlayerHp(0.2f * prop.normHp); break;
-            case DropItemType.BlueFlower: gm.ChangShield(0.3f * prop.normShield); break;
+            case DropItemType.BloodVial:
+                gm.ChangePlayerHp(0.2f * prop.normHp);
+                if (gm.editorGameWindow) gm.editorGameWindow!.RecouverHp_Item += (int)(0.2f * prop.normHp);
+                break;
+            case DropItemType.BlueFlower:
+                gm.ChangShield(0.3f * prop.normShield);
+                if (gm.editorGameWindow) gm.editorGameWindow!.RecoverShield_Item += (int)(0.3f * prop.normShield);
+                break;
             case DropItemType.SmallCoin: gm.AddOneGameCoin(level?.coin_small ?? 0); break;
             // A pile pays the large amount and a bag the middle one.
             case DropItemType.CoinPile: gm.AddOneGameCoin(level?.coin_large ?? 0); break;
@@ -39,8 +45,14 @@ public class DropItem : Behaviour
             case DropItemType.CoinBox:
                 if (!OpenChest(itemType == DropItemType.SkillBox ? 1 : 0)) return;
                 break;
-            case DropItemType.MagentSkill: LevelMgr.InstanceNotAutoCreate?.MagentSkill(); break;
-            case DropItemType.Bomb: GameEvents.onEnemyHitInScence?.Invoke(999f); break;
+            case DropItemType.MagentSkill:
+                LevelMgr.InstanceNotAutoCreate?.MagentSkill();
+                if (gm.editorGameWindow) gm.editorGameWindow!.MagentCount += 1;
+                break;
+            case DropItemType.Bomb:
+                GameEvents.onEnemyHitInScence?.Invoke(999f);
+                if (gm.editorGameWindow) gm.editorGameWindow!.BombCount += 1;
+                break;
             default: return;
         }
         GetSucceedFunc();
