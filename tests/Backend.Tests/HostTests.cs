@@ -75,6 +75,7 @@ public class HostTests
     }
 }
 
+[Collection("World")]
 public class KeyMapTests
 {
     [Fact]

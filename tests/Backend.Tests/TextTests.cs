@@ -3,6 +3,7 @@ using Hordeline.Engine.Raylib.Text;
 
 namespace Hordeline.Backend.Tests;
 
+[Collection("World")]
 public class TextTests
 {
     // The machine's Latin font; these tests say nothing when it has none.

@@ -5,6 +5,7 @@ using Hordeline.UIKit;
 
 namespace Hordeline.Backend.Tests;
 
+[Collection("World")]
 public class WiringTests
 {
     [Fact]

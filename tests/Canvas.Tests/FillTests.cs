@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Canvas.Tests;
 
+[Collection("World")]
 public class FillTests : CanvasFixture
 {
     // A 200 x 100 image at the centre of a half-scale canvas: 100 x 50 pixels at (220, 455).
@@ -76,6 +77,7 @@ public class FillTests : CanvasFixture
     }
 }
 
+[Collection("World")]
 public class NestingTests : CanvasFixture
 {
     [Fact]

@@ -4,6 +4,7 @@ using Hordeline.UIKit.Tests;
 
 namespace Hordeline.Canvas.Tests;
 
+[Collection("World")]
 public class FrameAllocationTests : CanvasFixture
 {
     [Fact]

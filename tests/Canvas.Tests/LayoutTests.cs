@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Canvas.Tests;
 
+[Collection("World")]
 public class LayoutTests : CanvasFixture
 {
     // Element placements in design units (1080 x 1920 canvas), with the expected lower-left and

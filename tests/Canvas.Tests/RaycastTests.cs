@@ -4,6 +4,7 @@ using Hordeline.UIKit;
 
 namespace Hordeline.Canvas.Tests;
 
+[Collection("World")]
 public class RaycastTests : CanvasFixture
 {
     sealed class Hole : Behaviour, ICanvasRaycastFilter

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Canvas.Tests;
 
+[Collection("World")]
 public class WidgetTests : CanvasFixture
 {
     (Slider slider, List<float> changes) MakeSlider(Slider.Direction dir, bool whole)

@@ -1,5 +1,6 @@
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class AnimationTests
 {
     sealed class Receiver : Behaviour

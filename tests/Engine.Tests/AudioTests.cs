@@ -1,5 +1,6 @@
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class AudioTests
 {
     const float Dt = 0.1f;

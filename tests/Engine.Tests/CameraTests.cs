@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class CameraTests
 {
     static Camera BattleCamera(bool orthographic = false)

@@ -6,6 +6,7 @@ using System.Threading.Channels;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class HttpTests
 {
     static readonly TimeSpan Wall = TimeSpan.FromSeconds(10);

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class InputTests
 {
     /// <summary>Records what game code saw in each Update.</summary>

@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class LifecycleTests
 {
     sealed class Recorder : Behaviour

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class MainThreadTests
 {
     sealed class Frames : Behaviour

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class NavigationTests
 {
     static NavAgent Agent(float x, float z, float radius = 0.3f, float speed = 4f)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class PhysicsContactTests
 {
     const float Step = 0.02f; // one frame = exactly one fixed step

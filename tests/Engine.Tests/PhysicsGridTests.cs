@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Hordeline.Engine.Tests;
 
 /// <summary>The grid must answer exactly what a scan of every collider would, through moves, pooling and rebuilds.</summary>
+[Collection("World")]
 public class PhysicsGridTests
 {
     [Theory]

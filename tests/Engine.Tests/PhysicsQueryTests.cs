@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class PhysicsQueryTests
 {
     static readonly int Enemy = LayerMask.NameToLayer("Enemy");

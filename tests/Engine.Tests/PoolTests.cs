@@ -1,5 +1,6 @@
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class PoolTests
 {
     sealed class Item { public int id; public bool active; }

@@ -25,6 +25,7 @@ public sealed class TempDataFolder : IDisposable
     }
 }
 
+[Collection("World")]
 public class PrefsTests
 {
     [Fact]

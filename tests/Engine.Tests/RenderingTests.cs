@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class RenderingTests
 {
     static ParticleEmitter Emitter(int burst, float rate, float lifetime, bool looping = false, float duration = 1f)

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class RoutineTests
 {
     sealed class Runner : Behaviour { }

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class SceneTests
 {
     sealed class Marker : Behaviour { }

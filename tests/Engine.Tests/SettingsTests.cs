@@ -1,5 +1,6 @@
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public sealed class SettingsTests : IDisposable
 {
     readonly TempDataFolder _data = new();
@@ -65,6 +66,7 @@ public sealed class SettingsTests : IDisposable
     }
 }
 
+[Collection("World")]
 public class DeviceLanguageTests
 {
     [Theory]

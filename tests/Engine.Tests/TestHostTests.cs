@@ -1,5 +1,6 @@
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class TestHostTests
 {
     sealed class Tracked : Behaviour

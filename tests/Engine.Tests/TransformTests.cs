@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class TransformTests
 {
     static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>

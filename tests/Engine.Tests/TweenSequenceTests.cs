@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.Engine.Tests;
 
+[Collection("World")]
 public class TweenSequenceTests : IDisposable
 {
     readonly TestHost _host = new();

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 namespace Game.Tests;
 
 /// <summary>The shipped tables and tuning asset load and hold what the lookups and their callers assume.</summary>
+[Collection("World")]
 public class ContentTests
 {
     public ContentTests() => Fixture.LoadShippedTables();

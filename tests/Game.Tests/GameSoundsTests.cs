@@ -40,6 +40,12 @@ public class GameSoundsTests
         Assert.Throws<ArgumentException>(() => GameSounds.Make("nope"));
     }
 
+}
+
+// Registering fills the process-wide clip list.
+[Collection("World")]
+public class GameSoundRegistryTests
+{
     [Fact]
     public void Registering_makes_every_sound_a_clip_once()
     {

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class HelperTests
 {
     [Theory]

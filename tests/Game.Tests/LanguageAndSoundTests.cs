@@ -14,6 +14,7 @@ sealed class FakeFonts : IFontSupport
     public void RegisterAlias(string alias, string fontName) => aliases.Add((alias, fontName));
 }
 
+[Collection("World")]
 public sealed class LanguageTests : IDisposable
 {
     readonly TestHost _host = new();
@@ -197,6 +198,7 @@ public sealed class LanguageTests : IDisposable
     }
 }
 
+[Collection("World")]
 public sealed class SoundTests : IDisposable
 {
     readonly TestHost _host = new();

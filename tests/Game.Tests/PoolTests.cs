@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class PoolTests : IDisposable
 {
     readonly TestHost _host = new();
@@ -185,6 +186,7 @@ public sealed class PoolTests : IDisposable
     }
 }
 
+[Collection("World")]
 public sealed class CacheTests : IDisposable
 {
     readonly TestHost _host = new();

@@ -2,6 +2,7 @@ using System.Text.Json;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class ProfileTests
 {
     [Fact]

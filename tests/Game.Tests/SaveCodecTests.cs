@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class SaveCodecTests
 {
     static PlayerInfo Sample(string name = "Ærwyn 龍之介 ☃")

@@ -12,6 +12,7 @@ public sealed class CountingSingleton : UnitySingleton<CountingSingleton>
 
 public sealed class RoutineRunner : Behaviour { }
 
+[Collection("World")]
 public class SingletonAndTimingTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Hordeline.Engine;
 namespace Game.Tests;
 
 /// <summary>Random and damaged table texts either load or give a table error; nothing else escapes.</summary>
+[Collection("World")]
 public class TableFuzzTests
 {
     static void LoadAs<T>(byte[] bytes) where T : TableRow<T>, ITableRow, new()

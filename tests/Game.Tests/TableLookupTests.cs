@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class TableLookupTests
 {
     static string Wave(int waveId, int refreshTime, int id = 0) =>

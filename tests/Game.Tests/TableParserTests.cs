@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class TableParserTests
 {
     static List<CSVRow> Parse(string text) => TableLoader.ParseCSV(new TextAsset("t", text))!;

@@ -7,6 +7,7 @@ using Hordeline.UIKit;
 namespace Game.Tests;
 
 /// <summary>Helpers nothing in the game calls yet, held to what they promise.</summary>
+[Collection("World")]
 public class UncalledHelperTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Builder;
 namespace Server.Tests;
 
 /// <summary>The game's client against the real server on a free loopback port, in a headless world with the screens.</summary>
+[Collection("World")]
 public sealed class ClientTests : IDisposable
 {
     readonly ServerData _data = new();

@@ -3,6 +3,7 @@ using net;
 
 namespace Server.Tests;
 
+[Collection("World")]
 public class ServiceTests : IDisposable
 {
     readonly ServerData _data = new();

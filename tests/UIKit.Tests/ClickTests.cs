@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class ClickTests : UiFixture
 {
     public ClickTests() : base(ownPackages: true)
@@ -146,6 +147,7 @@ public class ClickTests : UiFixture
     }
 }
 
+[Collection("World")]
 public class HoverTests : UiFixture
 {
     public HoverTests() : base(ownPackages: true)

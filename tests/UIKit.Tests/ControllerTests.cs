@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class ControllerTests : UiFixture
 {
     public ControllerTests() : base(ownPackages: true)

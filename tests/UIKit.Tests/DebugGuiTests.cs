@@ -3,6 +3,7 @@ using Hordeline.UIKit.Debugging;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class DebugGuiTests : UiFixture
 {
     [Fact]

@@ -2,6 +2,7 @@ using Hordeline.UIKit.Demo;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class DemoTests : UiFixture
 {
     [Fact]

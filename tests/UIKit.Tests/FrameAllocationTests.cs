@@ -5,6 +5,7 @@ using Hordeline.Engine.Drawing;
 namespace Hordeline.UIKit.Tests;
 
 /// <summary>Stepping, drawing and hit-testing a busy screen allocates nothing once it is warm.</summary>
+[Collection("World")]
 public class FrameAllocationTests : UiFixture
 {
     [Theory]

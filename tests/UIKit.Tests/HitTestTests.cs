@@ -1,5 +1,6 @@
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class HitTestTests : UiFixture
 {
     public HitTestTests() : base(ownPackages: true)

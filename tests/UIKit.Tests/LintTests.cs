@@ -1,6 +1,7 @@
 namespace Hordeline.UIKit.Tests;
 
 /// <summary>The shipped packages (assets/UI) load, and their references and names resolve.</summary>
+[Collection("World")]
 public class LintTests : UiFixture
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class ListTests : UiFixture
 {
     public ListTests() : base(ownPackages: true)
@@ -107,6 +108,7 @@ public class ListTests : UiFixture
     }
 }
 
+[Collection("World")]
 public class ListSelectionTests : UiFixture
 {
     public ListSelectionTests() : base(ownPackages: true)

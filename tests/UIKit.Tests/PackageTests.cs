@@ -1,5 +1,6 @@
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class PackageTests : UiFixture
 {
     public PackageTests() : base(ownPackages: true) { }

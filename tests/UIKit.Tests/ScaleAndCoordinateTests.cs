@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class ScaleAndCoordinateTests : UiFixture
 {
     public ScaleAndCoordinateTests() : base(ownPackages: true) { }
@@ -99,6 +100,7 @@ public class ScaleAndCoordinateTests : UiFixture
     }
 }
 
+[Collection("World")]
 public class ScreenFollowTests : UiFixture
 {
     [Fact]

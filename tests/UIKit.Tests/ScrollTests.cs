@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class ScrollTests : UiFixture
 {
     public ScrollTests() : base(ownPackages: true)

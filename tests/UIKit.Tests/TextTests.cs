@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class TextTests : UiFixture
 {
     static List<(string text, Color color)> Drawn(GTextField t)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class TouchTests : UiFixture
 {
     (GComponent receiver, GComponent other) Build()

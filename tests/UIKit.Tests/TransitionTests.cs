@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class TransitionTests : UiFixture
 {
     public TransitionTests() : base(ownPackages: true)

@@ -1,5 +1,6 @@
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class TreeTests : UiFixture
 {
     public TreeTests() : base(ownPackages: true) { }

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 namespace Hordeline.UIKit.Tests;
 
 /// <summary>UI tweens live in the engine's tween pool: time, kills and recycled slots.</summary>
+[Collection("World")]
 public class TweenTests : UiFixture
 {
     static GGraph Box()

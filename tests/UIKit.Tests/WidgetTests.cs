@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Hordeline.UIKit.Tests;
 
+[Collection("World")]
 public class WidgetTests : UiFixture
 {
     public WidgetTests() : base(ownPackages: true)

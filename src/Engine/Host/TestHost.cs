@@ -10,6 +10,7 @@ namespace Hordeline.Engine;
 /// Make the host before pointing globals (data folder, assets root) elsewhere: it resets them.
 /// The main-thread context is installed on the calling thread, so awaits made there resume only
 /// when frames are stepped: an async test must step frames while it waits.
+/// A test class that makes one belongs in [Collection("World")] (see <see cref="SerialTestGuard"/>).
 /// </summary>
 public sealed class TestHost : IDisposable
 {
@@ -25,6 +26,8 @@ public sealed class TestHost : IDisposable
 
     public TestHost(bool rethrow = true)
     {
+        SerialTestGuard.RequireSerialCaller("A TestHost");
+        using var inside = SerialTestGuard.Enter("making a TestHost");
         _previousContext = SynchronizationContext.Current;
         World = World.Reset();
         World.RethrowExceptions = rethrow;
@@ -49,11 +52,15 @@ public sealed class TestHost : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    public void Step(float dt = 1f / 60f) => EngineHost.Step(dt);
+    public void Step(float dt = 1f / 60f)
+    {
+        using var inside = SerialTestGuard.Enter("stepping a TestHost");
+        EngineHost.Step(dt);
+    }
 
     public void Steps(int frames, float dt = 1f / 60f)
     {
-        for (int i = 0; i < frames; i++) EngineHost.Step(dt);
+        for (int i = 0; i < frames; i++) Step(dt);
     }
 
     /// <summary>
@@ -70,7 +77,7 @@ public sealed class TestHost : IDisposable
         if (t.timeScale > 0f) legal = MathF.Min(legal, t.maxFixedStepsPerFrame * t.fixedDeltaTime / t.timeScale);
         int frames = Math.Max(1, (int)MathF.Ceiling(seconds / legal - 1e-4f));
         double step = (double)seconds / frames;
-        for (int i = 0; i < frames; i++) EngineHost.Step((float)step);
+        for (int i = 0; i < frames; i++) Step((float)step);
     }
 
     /// <summary>Steps until the condition holds; false when it did not within <paramref name="maxFrames"/>.</summary>
@@ -79,7 +86,7 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            EngineHost.Step(dt);
+            Step(dt);
         }
         return condition();
     }
@@ -94,7 +101,7 @@ public sealed class TestHost : IDisposable
         while (DateTime.UtcNow < until)
         {
             if (condition()) return true;
-            EngineHost.Step(dt);
+            Step(dt);
             if (condition()) return true;
             Thread.Sleep(1);
         }

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 namespace Game.Tests.Battle;
 
 /// <summary>The development entry: start-up on the shipped data, then straight into a level's battle.</summary>
+[Collection("World")]
 public sealed class DirectBattleTests : ScreenFixture
 {
     public DirectBattleTests()

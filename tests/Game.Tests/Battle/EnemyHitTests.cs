@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class EnemyHitTests : IDisposable
 {
     readonly BattleFixture _f = new(EnemyType.Enemy001, EnemyType.Enemy007);

@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class FormationTests : IDisposable
 {
     readonly BattleFixture _f = new(EnemyType.Enemy001);

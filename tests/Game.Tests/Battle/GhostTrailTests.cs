@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class GhostTrailTests : IDisposable
 {
     readonly TestHost _host = new();

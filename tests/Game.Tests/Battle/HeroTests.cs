@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class HeroMoveTests : IDisposable
 {
     readonly RunWorld w = new(enter: false);
@@ -98,6 +99,7 @@ public sealed class HeroMoveTests : IDisposable
     }
 }
 
+[Collection("World")]
 public sealed class HeroAttackTests : IDisposable
 {
     readonly RunWorld w = new(enter: false);

@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class LevelRunPlayTests
 {
     [Fact]

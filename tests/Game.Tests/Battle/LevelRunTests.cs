@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class LevelRunTests : IDisposable
 {
     readonly RunWorld w = new(enter: false);
@@ -266,6 +267,7 @@ public sealed class LevelRunTests : IDisposable
     }
 }
 
+[Collection("World")]
 public sealed class LevelDevKeyTests
 {
     [Theory]

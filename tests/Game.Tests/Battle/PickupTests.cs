@@ -3,6 +3,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class PickupTests : IDisposable
 {
     readonly RunWorld w = new(enter: false);

@@ -1,5 +1,6 @@
 namespace Game.Tests.Battle;
 
+[Collection("World")]
 public sealed class SoakTests
 {
     [Theory]

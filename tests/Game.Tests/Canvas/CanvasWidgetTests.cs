@@ -5,6 +5,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Canvas;
 
+[Collection("World")]
 public class CanvasWidgetTests : IDisposable
 {
     readonly TestHost _host = new();

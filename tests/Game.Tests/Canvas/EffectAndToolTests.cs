@@ -6,6 +6,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Canvas;
 
+[Collection("World")]
 public class EffectScriptTests : IDisposable
 {
     readonly TestHost _host = new();
@@ -96,6 +97,7 @@ public class EffectScriptTests : IDisposable
     }
 }
 
+[Collection("World")]
 public class CanvasToolTests : IDisposable
 {
     readonly TestHost _host = new();

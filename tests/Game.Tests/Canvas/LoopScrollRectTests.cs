@@ -4,6 +4,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Canvas;
 
+[Collection("World")]
 public class LoopScrollRectTests : IDisposable
 {
     readonly TestHost _host = new();

@@ -5,6 +5,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Canvas;
 
+[Collection("World")]
 public class WindowKindTests : CanvasWindowFixture
 {
     /// <summary>Frames (at 50 per second) from the show until the enter ends, and from the hide until the exit ends.</summary>
@@ -198,6 +199,7 @@ public class WindowKindTests : CanvasWindowFixture
     }
 }
 
+[Collection("World")]
 public class CanvasDemoTests : IDisposable
 {
     readonly TestHost _host = new();

@@ -6,6 +6,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Canvas;
 
+[Collection("World")]
 public class WindowManagerTests : CanvasWindowFixture
 {
     [Fact]
@@ -206,6 +207,7 @@ public class WindowManagerTests : CanvasWindowFixture
     }
 }
 
+[Collection("World")]
 public class WindowLookupTests : CanvasWindowFixture
 {
     [Theory]

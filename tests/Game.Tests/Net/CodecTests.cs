@@ -2,6 +2,7 @@ using net;
 
 namespace Game.Tests.Net;
 
+[Collection("World")]
 public class CodecTests
 {
     static string Hex(byte[] b) => Convert.ToHexString(b);

@@ -4,6 +4,7 @@ using SDKPackage;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class RewardVideoTests : SdkFixture
 {
     readonly OneDayData _day = new();

@@ -4,6 +4,7 @@ using SDKPackage.Local;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class SdkHubTests : SdkFixture
 {
     [Fact]

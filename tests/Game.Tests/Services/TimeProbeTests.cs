@@ -5,6 +5,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class TimeProbeTests : IDisposable
 {
     readonly TestHost _host = new();

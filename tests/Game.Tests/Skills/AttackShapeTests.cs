@@ -12,6 +12,7 @@ public sealed class ProbeSphere : SphereAttack_Physics
 }
 public sealed class ProbeTrigger : BoxAttack_Trigger { public int overs; protected override void AttackOver() => overs++; }
 
+[Collection("World")]
 public class AttackShapeTests
 {
     static T Shape<T>(Vector3 at, float yaw = 0f) where T : AttackBase, new()

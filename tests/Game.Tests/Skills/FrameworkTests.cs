@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests.Skills;
 
+[Collection("World")]
 public class WorkHelperTests
 {
     [Theory]
@@ -56,6 +57,7 @@ public sealed class CountingSkill : SkillControl
     public override void ReleaseSkill() => releases++;
 }
 
+[Collection("World")]
 public class SkillControlTests
 {
     [Fact]
@@ -102,6 +104,7 @@ public class SkillControlTests
     }
 }
 
+[Collection("World")]
 public class SkillDataTests
 {
     [Theory]

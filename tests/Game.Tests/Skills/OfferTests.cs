@@ -3,6 +3,7 @@ using S = SkillControlType;
 
 namespace Game.Tests.Skills;
 
+[Collection("World")]
 public class OfferTests
 {
     static Action<SkillManager> Offers(S[] skills, S[] buffs, int opening = 0, int skillWeight = 10, List<SuperSkillData>? recipes = null) => sm =>
@@ -155,6 +156,7 @@ public class OfferTests
     }
 }
 
+[Collection("World")]
 public class QueryTests
 {
     [Fact]

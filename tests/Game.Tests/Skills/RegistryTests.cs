@@ -3,6 +3,7 @@ using S = SkillControlType;
 
 namespace Game.Tests.Skills;
 
+[Collection("World")]
 public class RegistryTests
 {
     static readonly S[] SixSkills = [S.Skill_001_Control, S.Skill_002_Control, S.Skill_003_Control, S.Skill_004_Control, S.Skill_007_Control, S.Skill_008_Control];

@@ -4,6 +4,7 @@ using S = SkillControlType;
 
 namespace Game.Tests.Skills;
 
+[Collection("World")]
 public class SkillBehaviourTests
 {
     static float Yaw(Transform t)
@@ -234,6 +235,7 @@ public class SkillBehaviourTests
     }
 }
 
+[Collection("World")]
 public class AuraTests
 {
     static Action<SkillManager> Rows() => sm =>

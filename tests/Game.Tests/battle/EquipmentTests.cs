@@ -1,5 +1,6 @@
 namespace Game.Tests;
 
+[Collection("World")]
 public class EquipmentTests : GameMgrFixture
 {
     public static TheoryData<string, EquipmentInfo, EquipmentInfo> Orders => new()

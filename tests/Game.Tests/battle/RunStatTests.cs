@@ -1,5 +1,6 @@
 namespace Game.Tests;
 
+[Collection("World")]
 public class RunStatTests : GameMgrFixture
 {
     public static TheoryData<string, Action<GameMgr>, Func<PlayerProperty, float>, float> Operations => new()

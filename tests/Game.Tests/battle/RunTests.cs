@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class RunTests : GameMgrFixture
 {
     static readonly EquipmentType[] SetSlots = { EquipmentType.Glove, EquipmentType.Pendant, EquipmentType.Belt, EquipmentType.Breastplate, EquipmentType.Shoe };

@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class SaveCycleTests : GameMgrFixture
 {
     PlayerInfo? Saved() => File.Exists(StringAndCode.path) && PlayerInfo.TryFromJson(StringAndCode.GetD(), 1, out var p, out _) ? p : null;

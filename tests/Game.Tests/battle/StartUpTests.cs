@@ -6,6 +6,7 @@ using SDKPackage.Local;
 namespace Game.Tests;
 
 /// <summary>The whole start-up chain on the shipped tables, headless: the first scene until the first screen.</summary>
+[Collection("World")]
 public class StartUpTests : ScreenFixture
 {
     public StartUpTests()

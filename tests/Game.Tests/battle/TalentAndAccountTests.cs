@@ -1,5 +1,6 @@
 namespace Game.Tests;
 
+[Collection("World")]
 public class TalentAndAccountTests : GameMgrFixture
 {
     // Talent rows: id, name, icon, kind, add type, special kind, value, unlock type, price, front points, account level.

@@ -1,5 +1,6 @@
 namespace Game.Tests;
 
+[Collection("World")]
 public class WalletTests : GameMgrFixture
 {
     public WalletTests()

@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 namespace Game.Tests;
 
 /// <summary>Every child, controller and transition the home and loading screens look up exists in the shipped packages.</summary>
+[Collection("World")]
 public class HomeLintTests : ScreenFixture
 {
     public static IEnumerable<object[]> Paths()

@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class HomeScreenTests : GameMgrFixture
 {
     // power.txt: 30 at most, a unit every 5 minutes; 20 for 50 diamonds (3 a day), 10 per video (2 a day).

@@ -4,6 +4,7 @@ using Hordeline.UIKit;
 namespace Game.Tests;
 
 /// <summary>The whole road a player takes: home, the start button, the battle loading, a won level, the result and home again.</summary>
+[Collection("World")]
 public sealed class HomeToBattleRoadTests : GameMgrFixture
 {
     public HomeToBattleRoadTests()

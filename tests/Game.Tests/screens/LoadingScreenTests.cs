@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class LoadingScreenTests : GameMgrFixture
 {
     /// <summary>A load the test moves by hand.</summary>

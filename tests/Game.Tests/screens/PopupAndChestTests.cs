@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public sealed class PopupAndChestTests : GameMgrFixture
 {
     public PopupAndChestTests()

@@ -7,6 +7,7 @@ using SDKPackage.Local;
 namespace Game.Tests;
 
 /// <summary>The first-battle tutorial played through the input feed on the real battle scene, from set-up to its end.</summary>
+[Collection("World")]
 public sealed class TutorialFlowTests : GameMgrFixture
 {
     readonly TutorialManager tm;

@@ -4,6 +4,7 @@ using Hordeline.UIKit;
 namespace Game.Tests;
 
 /// <summary>The three tutorial windows on their own: the tap debounce, the conversation's paging and the spotlight's steps.</summary>
+[Collection("World")]
 public sealed class TutorialWindowTests : GameMgrFixture
 {
     void Tap(UIBase ui) => host.TapNode(ui.GetChild("FullScreenBtn")!);

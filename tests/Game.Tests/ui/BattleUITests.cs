@@ -4,6 +4,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class BattleUITests : BattleScreenFixture
 {
     public BattleUITests() : base(withSkills: false) { }
@@ -269,6 +270,7 @@ public class BattleUITests : BattleScreenFixture
     }
 }
 
+[Collection("World")]
 public class HudWidgetTests : BattleScreenFixture
 {
     public HudWidgetTests() : base(withSkills: false) { }

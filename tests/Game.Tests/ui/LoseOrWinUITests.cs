@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class LoseOrWinUITests : BattleScreenFixture
 {
     Table_LevelInfo Row => gm.Get_CurLevelInfo()!;

@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class RandSkillUITests : BattleScreenFixture
 {
     public RandSkillUITests() => RecordGrants();
@@ -103,6 +104,7 @@ public class RandSkillUITests : BattleScreenFixture
     }
 }
 
+[Collection("World")]
 public class RandSkillUIEmptyPoolTests : BattleScreenFixture
 {
     public RandSkillUIEmptyPoolTests() : base(EmptyOffers()) => RecordGrants();

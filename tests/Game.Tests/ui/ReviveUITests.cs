@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class ReviveUITests : BattleScreenFixture
 {
     public ReviveUITests()

@@ -27,6 +27,7 @@ public sealed class ProbeA : ProbeScreen { }
 public sealed class ProbeB : ProbeScreen { }
 public sealed class ProbeC : ProbeScreen { }
 
+[Collection("World")]
 public class ScreenFrameworkTests : ScreenFixture
 {
     [Fact]

@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 namespace Game.Tests;
 
 /// <summary>Every child, controller and transition the battle screens look up exists in the shipped packages.</summary>
+[Collection("World")]
 public class ScreenLintTests : ScreenFixture
 {
     public static IEnumerable<object[]> Paths()

@@ -3,6 +3,7 @@ using Hordeline.UIKit;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class SelectSkillUITests : BattleScreenFixture
 {
     static int VisibleCards(SelectSkillUI ui) =>
@@ -128,6 +129,7 @@ public class SelectSkillUITests : BattleScreenFixture
     }
 }
 
+[Collection("World")]
 public class SelectSkillUIEmptyPoolTests : BattleScreenFixture
 {
     public SelectSkillUIEmptyPoolTests() : base(EmptyOffers()) { }

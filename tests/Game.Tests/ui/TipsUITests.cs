@@ -2,6 +2,7 @@ using Hordeline.Engine;
 
 namespace Game.Tests;
 
+[Collection("World")]
 public class TipsUITests : ScreenFixture
 {
     static string Text(TipsUI t) => t.GetChild("n2")!.text!;
