@@ -107,14 +107,15 @@ public class SerialTestGuardWorldTests
         host.Step();
         (blocker.inFrame, blocker.release) = (inFrame, release);
 
-        var first = Task.Run(() => host.Step());
+        var first = new Thread(() => host.Step());
+        first.Start();
         Assert.True(inFrame.Wait(TimeSpan.FromSeconds(10)));
         Exception? refused = null;
         var second = new Thread(() => refused = Record.Exception(() => host.Step()));
         second.Start();
         second.Join();
         release.Set();
-        first.Wait();
+        first.Join();
 
         var e = Assert.IsType<InvalidOperationException>(refused);
         Assert.Contains("[Collection(\"World\")]", e.Message);
