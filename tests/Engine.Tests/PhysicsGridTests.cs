@@ -78,6 +78,50 @@ public class PhysicsGridTests
         }
     }
 
+    [Fact]
+    public void Searches_for_other_layers_still_find_everything_beside_a_horde_that_changes_sides()
+    {
+        _ = new TestHost();
+        var rng = new Random(7);
+        var all = new List<Collider>();
+        // A packed horde on one layer, with the hero's side and pickups scattered through it; some boxes are wide.
+        for (int i = 0; i < 600; i++)
+        {
+            int layer = i % 40 == 0 ? TestLayers.Player : i % 15 == 0 ? TestLayers.Exp : TestLayers.Enemy;
+            var go = new GameObject("c" + i) { layer = layer };
+            go.transform.position = new Vector3(R(rng, -12, 12), 0f, R(rng, -12, 12));
+            Collider c = i % 7 == 0 ? go.AddComponent<BoxCollider>() : go.AddComponent<SphereCollider>();
+            if (c is BoxCollider b) b.size = new Vector3(R(rng, 0.3f, 6f), 1f, R(rng, 0.3f, 6f));
+            all.Add(c);
+        }
+        int[] masks =
+        {
+            1 << TestLayers.Player, 1 << TestLayers.Exp, (1 << TestLayers.Player) | (1 << TestLayers.Exp),
+            1 << TestLayers.Enemy, Physics.AllLayers,
+        };
+        for (int round = 0; round < 30; round++)
+        {
+            // The whole horde moves (the grid is filed afresh), then a few filed colliders change sides.
+            foreach (var c in all) c.transform.position += new Vector3(R(rng, -0.5f, 0.5f), 0f, R(rng, -0.5f, 0.5f));
+            Physics.SyncTransforms();
+            for (int m = 0; m < 5; m++)
+            {
+                var go = all[rng.Next(all.Count)].gameObject;
+                go.layer = go.layer == TestLayers.Enemy ? (m % 2 == 0 ? TestLayers.Player : TestLayers.Exp) : TestLayers.Enemy;
+            }
+            foreach (int mask in masks)
+            {
+                var p = new Vector3(R(rng, -12, 12), 0f, R(rng, -12, 12));
+                float r = R(rng, 0.5f, 5f);
+                var expected = all.Where(c => (mask & (1 << c.gameObject.layer)) != 0
+                        && Geo2D.Overlaps(Shape2D.QueryCircle(new Vector2(p.X, p.Z), r), ShapeOf(c)))
+                    .OrderBy(c => c.seq).Select(c => c.name).ToArray();
+                Assert.Equal(expected, Physics.OverlapSphere(p, r, mask).Select(c => c.name).ToArray());
+                Assert.Equal(expected.Length > 0, Physics.CheckSphere(p, r, mask));
+            }
+        }
+    }
+
     static Shape2D ShapeOf(Collider c)
     {
         c.ComputeShape(c.transform, out var s, out _, out _);

@@ -24,6 +24,8 @@ internal struct Box2
 /// switched off (or skipped) and a short list of them is checked by every search. A crowd that all moves
 /// costs one rebuild.</item>
 /// <item>A collider whose box would cover too many cells is kept on a "big" list that every search checks.</item>
+/// <item>The array is split in parts by layer: a layer holding a good share of the colliders (a horde) gets a
+/// part of its own, so a search for the other layers never walks through it. Part 0 holds all other layers.</item>
 /// </list>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -49,7 +51,14 @@ public sealed partial class PhysicsWorld
     HotCircle[] _entryHot = new HotCircle[256];
     int[] _entryHandle = new int[256];
     int[] _entryLayer = new int[256];
-    int[] _start = new int[1025];    // entries of bucket b: [_start[b], _start[b + 1])
+    int[] _start = new int[1025];    // entries of bucket b of part p: [_start[p * B + b], _start[p * B + b + 1]), B buckets
+    const int MaxParts = 4;
+    // A layer with its own part holds at least this share of the filed colliders, and at least MinPartSize of them.
+    const int PartShare = 4, MinPartSize = 64;
+    readonly int[] _partOfLayer = new int[32];
+    readonly int[] _partMask = { -1, 0, 0, 0 };
+    readonly int[] _layerCount = new int[32];
+    int _parts = 1, _buckets = 1024;
     int[] _runs = new int[16];       // scratch: [from, to) entry runs of the last search
     int[] _tmpBucket = new int[256], _tmpHandle = new int[256];
     internal Vector128<float>[] _boxVec = new Vector128<float>[256];
@@ -68,10 +77,11 @@ public sealed partial class PhysicsWorld
     int Bucket(int cx, int cz) => ((cz & _wMask) << _wShift) | (cx & _wMask);
 
     /// <summary>
-    /// The entry runs covering cells [x0, x1] x [z0, z1] into <see cref="_runs"/>; returns how many runs. A range
-    /// wider than the table is cut to one table width, so no bucket is read twice.
+    /// The entry runs of one part (its first bucket at <paramref name="part"/>) covering cells [x0, x1] x [z0, z1]
+    /// into <see cref="_runs"/>; returns how many runs. A range wider than the table is cut to one table width, so
+    /// no bucket is read twice.
     /// </summary>
-    int Runs(int x0, int x1, int z0, int z1)
+    int Runs(int x0, int x1, int z0, int z1, int part)
     {
         int w = _wMask + 1;
         int cols = (int)Math.Min((long)x1 - x0 + 1, w), rows = (int)Math.Min((long)z1 - z0 + 1, w);
@@ -81,7 +91,7 @@ public sealed partial class PhysicsWorld
         int cx = x0 & _wMask, n = 0;
         for (int j = 0; j < rows; j++)
         {
-            int row = ((z0 + j) & _wMask) << _wShift;
+            int row = part + (((z0 + j) & _wMask) << _wShift);
             if (cx + cols <= w)
             {
                 runs[n] = start[row + cx];
@@ -190,8 +200,12 @@ public sealed partial class PhysicsWorld
         int span = SpanInCells();
         while (shift < maxShift && (1 << shift) < span) shift++;
         int buckets = 1 << (2 * shift);
-        if (_start.Length < buckets + 1) _start = new int[buckets + 1];
-        else Array.Clear(_start, 0, buckets + 1);
+        ChooseParts();
+        int all = buckets * _parts;
+        if (_start.Length < all + 1) _start = new int[all + 1];
+        else Array.Clear(_start, 0, all + 1);
+        _buckets = buckets;
+        var pol = _partOfLayer;
         _wShift = shift;
         _wMask = (1 << shift) - 1;
         float wideAt = _cell * 0.5f, reachX = 0f, reachZ = 0f;
@@ -216,9 +230,10 @@ public sealed partial class PhysicsWorld
                 th = _tmpHandle;
             }
             float w = b.maxX - b.minX, d = b.maxZ - b.minZ;
+            int part = pol[LayerOf(layerBits[h])] * buckets;
             if (w <= wideAt && d <= wideAt)
             {
-                int bk = Bucket(Cell(b.minX), Cell(b.minZ));
+                int bk = part + Bucket(Cell(b.minX), Cell(b.minZ));
                 tb[k] = bk;
                 th[k] = h;
                 k++;
@@ -232,7 +247,7 @@ public sealed partial class PhysicsWorld
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++)
                 {
-                    int bk = Bucket(x, z);
+                    int bk = part + Bucket(x, z);
                     tb[k] = bk;
                     th[k] = h | WideFlag;
                     k++;
@@ -252,8 +267,8 @@ public sealed partial class PhysicsWorld
         }
         // Inclusive sums leave start[b] at the end of bucket b; scattering backwards walks it down to the
         // bucket's start and keeps registration order inside each bucket.
-        for (int b = 1; b < buckets; b++) start[b] += start[b - 1];
-        start[buckets] = k;
+        for (int b = 1; b < all; b++) start[b] += start[b - 1];
+        start[all] = k;
         var eb = _entryBox;
         var ec = _entryHot;
         var eh = _entryHandle;
@@ -286,11 +301,38 @@ public sealed partial class PhysicsWorld
         _loose.Clear();
     }
 
-    /// <summary>The larger side, in cells, of the area the filed colliders' low corners lie in.</summary>
+    /// <summary>Gives each layer holding a good share of the filed colliders a part of its own (counted by <see cref="SpanInCells"/>).</summary>
+    void ChooseParts()
+    {
+        Array.Clear(_partOfLayer);
+        _partMask[0] = -1;
+        _parts = 1;
+        int total = 0;
+        for (int l = 0; l < 32; l++) total += _layerCount[l];
+        while (_parts < MaxParts)
+        {
+            int best = -1;
+            for (int l = 0; l < 32; l++)
+                if (_partOfLayer[l] == 0 && _layerCount[l] >= MinPartSize && _layerCount[l] * PartShare >= total &&
+                    (best < 0 || _layerCount[l] > _layerCount[best])) best = l;
+            if (best < 0) break;
+            _partOfLayer[best] = _parts;
+            _partMask[_parts] = 1 << best;
+            _partMask[0] &= ~(1 << best);
+            _parts++;
+        }
+    }
+
+    /// <summary>
+    /// The larger side, in cells, of the area the filed colliders' low corners lie in; counts them by layer on the way.
+    /// </summary>
     int SpanInCells()
     {
         var st = _gstate;
         var bx = boxes;
+        var lc = _layerCount;
+        var lb = layerBits;
+        Array.Clear(lc);
         float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity, z0 = float.PositiveInfinity, z1 = float.NegativeInfinity;
         for (int i = 0; i < _all.Count; i++)
         {
@@ -298,6 +340,7 @@ public sealed partial class PhysicsWorld
             if (h < 0) continue;
             byte s = st[h];
             if (s != InCells && s != Loose && s != InWide) continue;
+            lc[LayerOf(lb[h])]++;
             ref readonly var b = ref bx[h];
             x0 = MathF.Min(x0, b.minX);
             x1 = MathF.Max(x1, b.maxX);
@@ -413,17 +456,21 @@ public sealed partial class PhysicsWorld
         // An entry touches the query when minX <= qx1, minZ <= qz1, -maxX <= -qx0 and -maxZ <= -qz0.
         var qv = Vector128.Create(q.maxX, q.maxZ, -q.minX, -q.minZ);
         int x0 = SearchCell(q.minX - _reachX), x1 = SearchCell(q.maxX), z0 = SearchCell(q.minZ - _reachZ), z1 = SearchCell(q.maxZ);
-        int nr = Runs(x0, x1, z0, z1);
-        var runs = _runs;
-        for (int r = 0; r < nr; r++)
+        for (int p = 0; p < _parts; p++)
         {
-            int from = runs[2 * r], to = runs[2 * r + 1];
-            if (n + (to - from) > cand.Length) cand = _cand = Grow(cand, n + (to - from));
-            // Branch-free: few entries touch, in no order a predictor could learn.
-            for (int i = from; i < to; i++)
+            if ((_partMask[p] & mask) == 0) continue;
+            int nr = Runs(x0, x1, z0, z1, p * _buckets);
+            var runs = _runs;
+            for (int r = 0; r < nr; r++)
             {
-                cand[n] = i;
-                n += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
+                int from = runs[2 * r], to = runs[2 * r + 1];
+                if (n + (to - from) > cand.Length) cand = _cand = Grow(cand, n + (to - from));
+                // Branch-free: few entries touch, in no order a predictor could learn.
+                for (int i = from; i < to; i++)
+                {
+                    cand[n] = i;
+                    n += (Vector128.LessThanOrEqualAll(eb[i], qv) & (el[i] & mask) != 0) ? 1 : 0;
+                }
             }
         }
         return n;

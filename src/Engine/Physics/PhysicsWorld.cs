@@ -198,10 +198,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
     internal void LayerChanged(Collider c)
     {
         int h = c.handle;
-        _layerEpoch[LayerOf(layerBits[h])]++;
+        int was = LayerOf(layerBits[h]);
+        _layerEpoch[was]++;
         layerBits[h] = 1 << c.gameObject.layer;
         _layerEpoch[LayerOf(layerBits[h])]++;
-        GridRefresh(h);
+        // Its entries lie in the old layer's part, where searches for the new layer may not look.
+        if (_partOfLayer[was] != _partOfLayer[c.gameObject.layer] && _gstate[h] is InCells or InWide)
+        {
+            GridRemove(h);
+            GridPlace(h);
+        }
+        else GridRefresh(h);
     }
 
     internal void TriggerChanged(Collider c)
