@@ -92,9 +92,21 @@ public static class SkillDemo
         (SkillControlType.Skill_005_Control, SkillControlType.Super_005_Control),
         (SkillControlType.Skill_006_Control, SkillControlType.Super_006_Control),
         (SkillControlType.Skill_009_Control, SkillControlType.Super_009_Control),
+        (SkillControlType.Skill_010_Control, SkillControlType.Super_010_Control),
+        (SkillControlType.Skill_011_Control, SkillControlType.Super_011_Control),
+        (SkillControlType.Skill_013_Control, SkillControlType.Skill_013_Control),
+        (SkillControlType.Skill_012_Control, SkillControlType.Super_012_Control),
     };
 
-    static int s_next;
+    // HORDELINE_DEMO_FROM names the later skill N starts at (e.g. Skill_014_Control), to look at one alone.
+    static int s_next = StartOf(Environment.GetEnvironmentVariable("HORDELINE_DEMO_FROM"));
+
+    static int StartOf(string? name)
+    {
+        for (int i = 0; i < Later.Length; i++)
+            if (Later[i].skill.ToString() == name) return i * 2;
+        return 0;
+    }
 
     /// <summary>Odd presses take the next later skill to its last level, even presses turn it super.</summary>
     public static void MaxNext(SkillManager sm)

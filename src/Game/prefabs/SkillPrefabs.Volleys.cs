@@ -12,6 +12,12 @@ public static partial class SkillPrefabs
         (EffectType.Skill_006_1, Skill006Strike),
         (EffectType.Skill_009, Skill009),
         (EffectType.Skill_009_1, Skill009Ball),
+        (EffectType.Skill_010, Skill010),
+        (EffectType.Skill_010_3, Skill010Wave),
+        (EffectType.Skill_011, Skill011),
+        (EffectType.Skill_012, Skill012),
+        (EffectType.Skill_013, Skill013),
+        (EffectType.Skill_012_1, Skill012Zone),
     };
 
     static SphereCollider SphereTrigger(GameObject go, float radius)
@@ -103,5 +109,160 @@ public static partial class SkillPrefabs
         a.particle = Burst(a.transform, "Zap", new Color(0.9f, 0.6f, 1f), 20, 6f, 0.4f, 0.3f);
         SphereTrigger(a.gameObject, 0.5f);
         return a.gameObject;
+    }
+
+    static ParticleEmitter LoopFlames(Transform parent, string name, Color color, float radius)
+    {
+        var p = Flames(parent, name, color, radius);
+        p.playOnAwake = true;
+        return p;
+    }
+
+    static MeshRenderer Disc(Transform parent, string name, Color color, float size, float y = 0.03f)
+    {
+        var d = Mesh(parent, name, PrimitiveMesh.Cylinder, color, new Vector3(size, 0.02f, size), new Vector3(0f, y, 0f), 0.8f);
+        d.shaderName = "Unlit";
+        return d;
+    }
+
+    // ---- skill 010: steel blades turning round the hero; super: golden blades and a shock wave ----
+
+    static GameObject Skill010()
+    {
+        var go = new GameObject(nameof(EffectType.Skill_010));
+        var ring = go.AddComponent<Skill_010>();
+        ring.item = Blade(false);
+        ring.superItem = Blade(true);
+        return go;
+    }
+
+    static GameObject Blade(bool super)
+    {
+        var a = Root<Skill_010_1>(EffectType.Skill_010);
+        a.name = super ? "Skill_010_S" : "Skill_010_1";
+        var color = super ? new Color(1f, 0.8f, 0.3f) : new Color(0.75f, 0.85f, 1f);
+        var blade = Mesh(a.transform, "Blade", PrimitiveMesh.Box, color, super ? new Vector3(0.5f, 0.12f, 1.5f) : new Vector3(0.35f, 0.1f, 1.2f), new Vector3(0f, 0.8f, 0f), super ? 1.2f : 0.6f);
+        blade.meshRotation = Rotation.Euler(0f, 25f, 0f);
+        Trail(blade.gameObject, color.WithAlpha(0.7f), super ? 0.45f : 0.3f, 0.18f);
+        Box(a.gameObject, super ? new Vector3(1f, 1f, 1.6f) : new Vector3(0.8f, 1f, 1.3f));
+        return a.gameObject;
+    }
+
+    static GameObject Skill010Wave()
+    {
+        var a = Root<Skill_010_3>(EffectType.Skill_010_3);
+        a.sphereRange = 4f;
+        var ring = Marker(a.transform, "Wave", new Color(1f, 0.85f, 0.4f, 0.5f), 8f);
+        ring.AddComponent<SkillGrow>().seconds = 0.35f;
+        a.particle = Burst(a.transform, "Dust", new Color(1f, 0.9f, 0.6f), 30, 10f, 0.45f, 0.35f);
+        return a.gameObject;
+    }
+
+    // ---- skill 011: an ember aura; super: a frost aura ----
+
+    static GameObject Skill011()
+    {
+        var a = Root<Skill_011>(EffectType.Skill_011);
+        var t = a.transform;
+        a.sphereRange = 3f;
+        a.particleSystems = new[] { AuraLook(t, "Normal", new Color(1f, 0.45f, 0.1f)), AuraLook(t, "Super", new Color(0.4f, 0.75f, 1f)) };
+        a.particleSystems[1].SetActive(false);
+        a.pulse = Burst(t, "Pulse", new Color(1f, 0.75f, 0.4f), 18, 5f, 0.35f, 0.3f);
+        return a.gameObject;
+    }
+
+    static GameObject AuraLook(Transform parent, string name, Color color)
+    {
+        var look = new GameObject(name);
+        look.transform.SetParent(parent, false);
+        Disc(look.transform, "Ground", color.WithAlpha(0.3f), 6f);
+        var edge = Marker(look.transform, "Edge", color.WithAlpha(0.9f), 6f);
+        edge.AddComponent<SkillSpin>().degreesPerSecond = 40f;
+        LoopFlames(look.transform, "Flames", color.WithAlpha(0.8f), 2.6f).rateOverTime = 14f;
+        return look;
+    }
+
+    // ---- skills 012 and 013: a white angel and a red devil circling the hero; their zones ----
+
+    static GameObject Skill012() => Companion<Skill_012>(EffectType.Skill_012, new Color(1f, 0.97f, 0.85f), new Color(1f, 0.85f, 0.3f), 3f);
+
+    static GameObject Skill013() => Companion<Skill_013>(EffectType.Skill_013, new Color(0.75f, 0.15f, 0.2f), new Color(0.6f, 0.25f, 1f), -3f);
+
+    static GameObject Companion<T>(EffectType kind, Color body, Color glow, float z) where T : CircleCompanion, new()
+    {
+        var go = new GameObject(kind.ToString());
+        var c = go.AddComponent<T>();
+        c.oldTargetPos = new Vector3(0f, 0f, z);
+        var target = new GameObject("Target").transform;
+        target.SetParent(go.transform, false);
+        target.localPosition = c.oldTargetPos;
+        c.target = target;
+        Mesh(target, "Body", PrimitiveMesh.Sphere, body, new Vector3(0.7f), new Vector3(0f, 2.2f, 0f), 0.5f);
+        Mesh(target, "Head", PrimitiveMesh.Sphere, body, new Vector3(0.45f), new Vector3(0f, 2.85f, 0f), 0.5f);
+        var wingL = Mesh(target, "WingL", PrimitiveMesh.Box, glow, new Vector3(0.7f, 0.06f, 0.35f), new Vector3(-0.5f, 2.4f, -0.1f), 0.9f);
+        wingL.meshRotation = Rotation.Euler(0f, 0f, 25f);
+        var wingR = Mesh(target, "WingR", PrimitiveMesh.Box, glow, new Vector3(0.7f, 0.06f, 0.35f), new Vector3(0.5f, 2.4f, -0.1f), 0.9f);
+        wingR.meshRotation = Rotation.Euler(0f, 0f, -25f);
+        if (kind == EffectType.Skill_012)
+        {
+            var halo = Mesh(target, "Halo", PrimitiveMesh.Ring, glow, new Vector3(0.5f, 1f, 0.5f), new Vector3(0f, 3.2f, 0f), 1.2f);
+            halo.ringInner = 0.7f;
+        }
+        else
+        {
+            Mesh(target, "HornL", PrimitiveMesh.Cone, glow, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(-0.15f, 3.15f, 0f), 1f);
+            Mesh(target, "HornR", PrimitiveMesh.Cone, glow, new Vector3(0.12f, 0.3f, 0.12f), new Vector3(0.15f, 3.15f, 0f), 1f);
+        }
+        var mz = Marker(target, "Active", glow.WithAlpha(0.75f), 1.6f);
+        mz.SetActive(false);
+        c.mz = mz;
+        return go;
+    }
+
+    static GameObject Skill012Zone()
+    {
+        var a = Root<Skill_012_1>(EffectType.Skill_012_1);
+        a.sphereRange = 1.6f;
+        a.effects = new[]
+        {
+            ZoneLook(a.transform, "Angel", new Color(1f, 0.8f, 0.25f), 3.2f),
+            ZoneLook(a.transform, "Devil", new Color(0.65f, 0.25f, 1f), 3.2f),
+            ZoneLook(a.transform, "Super", new Color(1f, 0.55f, 0.85f), 3.2f),
+        };
+        return a.gameObject;
+    }
+
+    static GameObject ZoneLook(Transform parent, string name, Color color, float size)
+    {
+        var look = new GameObject(name);
+        look.transform.SetParent(parent, false);
+        Disc(look.transform, "Ground", color.WithAlpha(0.2f), size);
+        Marker(look.transform, "Edge", color.WithAlpha(0.85f), size);
+        LoopFlames(look.transform, "Motes", color.WithAlpha(0.85f), size * 0.4f).rateOverTime = 12f;
+        look.SetActive(false);
+        return look;
+    }
+}
+
+/// <summary>Grows a look from a third of its size to full size each time it is shown.</summary>
+public sealed class SkillGrow : Behaviour
+{
+    public float seconds = 0.3f;
+    Vector3 _full;
+    float _t;
+
+    protected override void Awake() => _full = transform.localScale;
+
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        transform.localScale = _full * 0.33f;
+    }
+
+    protected override void Update()
+    {
+        if (_t >= seconds) return;
+        _t += Time.deltaTime;
+        transform.localScale = _full * (0.33f + 0.67f * MathF.Min(1f, _t / seconds));
     }
 }

@@ -161,15 +161,14 @@ public sealed class Super_008_Control : SkillControlBase
     }
 }
 
-/// <summary>The angel super; the devil twin's own super step comes with that family.</summary>
+/// <summary>The blade ring's super: the ring stays open with super blades and sends knock-back waves.</summary>
 public sealed class Super_010_Control : SuperEntry
 {
     protected override SkillControlType Target => SkillControlType.Skill_010_Control;
 
     public override void LevelUp()
     {
-        // The family adds its own SuperSkill() step when it is built.
-        ThreeSteps(Target);
+        if (ThreeSteps(Target)) GetComponent<Skill_010_Control>()!.SuperSkill();
     }
 
     void Test() => LevelUp();
@@ -184,7 +183,8 @@ public sealed class Super_012_Control : SuperEntry
     {
         if (SkillControlRegistry.Find(gameObject, SkillControlType.Skill_012_Control) is not null) ThreeSteps(Target);
         else Log.Info("没有小天使");
-        if (SkillControlRegistry.Find(gameObject, SkillControlType.Skill_013_Control) is null) Log.Info("没有小恶魔");
+        if (GetComponent<Skill_013_Control>() is { } devil) devil.SuperSkill();
+        else Log.Info("没有小恶魔");
         SkillManager.Instance?.RemoveSkillOnDic(SkillControlType.Skill_013_Control, 1);
     }
 

@@ -61,6 +61,10 @@ public static class SkillControlRegistry
         [SkillControlType.Skill_005_Control] = go => go.AddComponent<Skill_005_Control>(),
         [SkillControlType.Skill_006_Control] = go => go.AddComponent<Skill_006_Control>(),
         [SkillControlType.Skill_009_Control] = go => go.AddComponent<Skill_009_Control>(),
+        [SkillControlType.Skill_010_Control] = go => go.AddComponent<Skill_010_Control>(),
+        [SkillControlType.Skill_011_Control] = go => go.AddComponent<Skill_011_Control>(),
+        [SkillControlType.Skill_012_Control] = go => go.AddComponent<Skill_012_Control>(),
+        [SkillControlType.Skill_013_Control] = go => go.AddComponent<Skill_013_Control>(),
     };
 
     static readonly HashSet<SkillControlType> s_missingLogged = new();

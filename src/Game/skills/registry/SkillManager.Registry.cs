@@ -131,17 +131,18 @@ public sealed partial class SkillManager
     {
         RemoveFromPool(curLevelSkill, curLevelSkillWeight, skillControlType);
         var row = LevelRow();
-        if (type == 1) Refill(row.skill, curSkill, curLevelSkill, curLevelSkillWeight);
-        else Refill(row.buff, curBuff, curLevelBuff, curLevelBuffWeight);
+        // The removed type stays out of the refill even when it was never owned (the angel's super without the devil).
+        if (type == 1) Refill(row.skill, curSkill, curLevelSkill, curLevelSkillWeight, skillControlType);
+        else Refill(row.buff, curBuff, curLevelBuff, curLevelBuffWeight, skillControlType);
         if (type == 1) curSkill.Remove(skillControlType);
         else curBuff.Remove(skillControlType);
     }
 
-    static void Refill(Level_Skill[] row, Dictionary<SkillControlType, SkillControlData> owned, List<SkillControlType> pool, List<int> weights)
+    static void Refill(Level_Skill[] row, Dictionary<SkillControlType, SkillControlData> owned, List<SkillControlType> pool, List<int> weights, SkillControlType removed)
     {
         foreach (var e in row)
         {
-            if (owned.ContainsKey(e.skillControlType) || pool.Contains(e.skillControlType)) continue;
+            if (e.skillControlType == removed || owned.ContainsKey(e.skillControlType) || pool.Contains(e.skillControlType)) continue;
             pool.Add(e.skillControlType);
             weights.Add(e.weight);
         }
