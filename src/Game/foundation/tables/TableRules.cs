@@ -142,6 +142,7 @@ public static class TableRules
         }
 
         if (Table_Shop_supply.DatasList.Count < 4) TableErr("shop_supply", $"needs at least 4 rows, has {Table_Shop_supply.DatasList.Count}");
+        if (Table_Shop_DailyShop.DatasList.Count == 0) TableErr("shop_DailyShop", "needs row 0 (the daily free card)");
 
         if (Table_Power.DatasList.Count == 0) TableErr("power", "needs row 0");
         else
