@@ -183,7 +183,14 @@ public partial class GameMgr
         problem = GameDataRules.Check(stats);
         if (problem is not null) return problem;
         CurrentPlayerProperty = stats;
-        equipSkillConfig = Resources.FindFile("Data/EquipSkillConfig") is null ? new EquipSkillConfig() : Resources.Require<EquipSkillConfig>("Data/EquipSkillConfig");
+        if (Resources.FindFile(EquipSkillConfigRules.File) is null) equipSkillConfig = new EquipSkillConfig();
+        else
+        {
+            var skills = Resources.Require<EquipSkillConfig>(EquipSkillConfigRules.File);
+            problem = EquipSkillConfigRules.Check(skills);
+            if (problem is not null) return problem;
+            equipSkillConfig = skills;
+        }
         return null;
     }
 

@@ -29,13 +29,15 @@ public static partial class SkillPrefabs
     {
         foreach (var (kind, build) in s_all.Concat(s_volleys))
             if (!Prefabs.Exists(PathOf(kind))) Prefabs.Register(PathOf(kind), build);
+        WeaponSkillPrefabs.Register();
+        EquipSkillPrefabs.Register();
     }
 
     public static IEnumerable<EffectType> Kinds => s_all.Concat(s_volleys).Select(a => a.kind);
 
     // ---- building blocks ----
 
-    static T Root<T>(EffectType kind) where T : AttackBase, new()
+    internal static T Root<T>(EffectType kind) where T : AttackBase, new()
     {
         var go = new GameObject(kind.ToString());
         var a = go.AddComponent<T>();
@@ -43,7 +45,7 @@ public static partial class SkillPrefabs
         return a;
     }
 
-    static MeshRenderer Mesh(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float glow = 0.6f)
+    internal static MeshRenderer Mesh(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float glow = 0.6f)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -57,7 +59,7 @@ public static partial class SkillPrefabs
         return mr;
     }
 
-    static BoxCollider Box(GameObject go, Vector3 size, bool trigger = true)
+    internal static BoxCollider Box(GameObject go, Vector3 size, bool trigger = true)
     {
         var b = go.AddComponent<BoxCollider>();
         b.size = size;
@@ -65,7 +67,7 @@ public static partial class SkillPrefabs
         return b;
     }
 
-    static TrailRenderer Trail(GameObject go, Color color, float width, float time)
+    internal static TrailRenderer Trail(GameObject go, Color color, float width, float time)
     {
         var t = go.AddComponent<TrailRenderer>();
         t.time = time;
@@ -77,7 +79,7 @@ public static partial class SkillPrefabs
         return t;
     }
 
-    static ParticleEmitter Burst(Transform parent, string name, Color color, int count, float speed, float size, float life)
+    internal static ParticleEmitter Burst(Transform parent, string name, Color color, int count, float speed, float size, float life)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -96,7 +98,7 @@ public static partial class SkillPrefabs
         return p;
     }
 
-    static ParticleEmitter Flames(Transform parent, string name, Color color, float radius)
+    internal static ParticleEmitter Flames(Transform parent, string name, Color color, float radius)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -115,7 +117,7 @@ public static partial class SkillPrefabs
         return p;
     }
 
-    static GameObject Marker(Transform parent, string name, Color color, float size)
+    internal static GameObject Marker(Transform parent, string name, Color color, float size)
     {
         var ring = Mesh(parent, name, PrimitiveMesh.Ring, color, new Vector3(size, 1f, size), new Vector3(0f, 0.03f, 0f), 0.8f);
         ring.ringInner = 0.82f;

@@ -72,13 +72,20 @@ public partial class LevelMgr
         var gm = GameMgr.Instance;
         var config = gm.equipSkillConfig;
         if (config is null) return;
-        switch (gm.tierGearType)
+        SkillControlType? setSkill = gm.tierGearType switch
         {
-            case TierGearType.QishiTao: GameEvents.onAddEquipSkill?.Invoke(config.qishiTaoSkill); break;
-            case TierGearType.FshiTao: GameEvents.onAddEquipSkill?.Invoke(config.fashiTaoSkill); break;
-            case TierGearType.DaozeiTao: GameEvents.onAddEquipSkill?.Invoke(config.daozeiTaoSkill); break;
-            case TierGearType.JurenTao: GameEvents.onAddEquipSkill?.Invoke(config.jurenTaoSkill); break;
-            case TierGearType.JinglingTao: GameEvents.onAddEquipSkill?.Invoke(config.jinglingTaoSkill); break;
+            TierGearType.QishiTao => config.qishiTaoSkill,
+            TierGearType.FshiTao => config.fashiTaoSkill,
+            TierGearType.DaozeiTao => config.daozeiTaoSkill,
+            TierGearType.JurenTao => config.jurenTaoSkill,
+            TierGearType.JinglingTao => config.jinglingTaoSkill,
+            _ => null,
+        };
+        if (setSkill is { } suit)
+        {
+            GameEvents.onAddEquipSkill?.Invoke(suit);
+            // Only the mage set has a trigger of its own (every tenth hero level); the others start at once.
+            if (gm.tierGearType != TierGearType.FshiTao) GameEvents.onTriggerEquipSkill?.Invoke(suit, 0);
         }
         var worn = gm.equipInfo;
         if (worn is null) return;

@@ -25,7 +25,11 @@ public static class SkillDataLoader
             var value = f.GetValue(data);
             if (value is null) throw new SkillDataException($"{asset}: field {f.Name} is missing");
             if (value is IList rows)
+            {
+                if (rows.Count > 0 && f.GetCustomAttribute<RowCountAttribute>() is { } n && (rows.Count < n.Min || rows.Count > n.Max))
+                    throw new SkillDataException($"{asset}: {f.Name} holds {rows.Count} rows, " + (n.Min == n.Max ? $"needs exactly {n.Min}" : $"needs at least {n.Min}"));
                 for (int i = 0; i < rows.Count; i++) CheckRow(asset, f.Name, i, rows[i]);
+            }
             else CheckRow(asset, f.Name, -1, value);
         }
         return data;
