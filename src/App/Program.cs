@@ -39,6 +39,11 @@ else if (options.CanvasDemo)
     CanvasDemo.Register();
     SceneManager.LoadScene(CanvasDemo.SceneName);
 }
+else if (options.TestScripts)
+{
+    TestScriptsScene.Register();
+    SceneManager.LoadScene(TestScriptsScene.SceneName);
+}
 else if (options.Demo || options.UiDemo)
 {
     DemoScene.Register();

@@ -3,7 +3,7 @@ namespace Hordeline.Engine.Raylib.Host;
 /// <summary>The App's command line: flags for tests and CI. Unknown flags are an error with a usage line.</summary>
 public sealed class HostOptions
 {
-    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--battle-demo LEVEL] [--battle LEVEL] [--canvas-demo] [--size WxH] [--no-msaa] [--stats]";
+    public const string Usage = "usage: Hordeline [--frames N] [--screenshot PATH] [--data DIR] [--demo] [--ui-demo] [--battle-demo LEVEL] [--battle LEVEL] [--canvas-demo] [--test-scripts] [--size WxH] [--no-msaa] [--stats]";
 
     /// <summary>Quit after this many frames (0 = run until closed).</summary>
     public int Frames { get; set; }
@@ -16,6 +16,8 @@ public sealed class HostOptions
     public bool UiDemo { get; set; }
     /// <summary>Open the developer scene of the canvas windows.</summary>
     public bool CanvasDemo { get; set; }
+    /// <summary>Open the developer scene that carries the test scripts.</summary>
+    public bool TestScripts { get; set; }
     /// <summary>Open the developer battle of this level (0 = off).</summary>
     public int BattleDemoLevel { get; set; }
     /// <summary>Start the game and go straight into this level's battle (0 = off).</summary>
@@ -47,6 +49,7 @@ public sealed class HostOptions
                 case "--demo": o.Demo = true; break;
                 case "--ui-demo": o.UiDemo = true; break;
                 case "--canvas-demo": o.CanvasDemo = true; break;
+                case "--test-scripts": o.TestScripts = true; break;
                 case "--battle-demo":
                     var lv = Value(args, ref i, a);
                     if (!int.TryParse(lv, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level < 1 || level > 6)
