@@ -115,5 +115,6 @@ public static class BattleContent
         PickupTemplates.Register();
         SkillPrefabs.Register();
         TutorialTemplates.Register();
+        BossTemplates.Register();
     }
 }
