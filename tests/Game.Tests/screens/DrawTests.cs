@@ -61,6 +61,7 @@ public sealed class DrawTests : GameMgrFixture
     [Fact]
     public void A_diamond_draw_grants_at_once_reveals_after_the_crate_and_closing_refreshes_the_section()
     {
+        OnlyGreyDraws();
         mgr.dayData.choukaAdCount = Videos;
         mgr.playerInfo.diamond = One + 5;
         var crates = OpenCrates();

@@ -177,6 +177,8 @@ public sealed partial class DrawRewardUI : UIBase
         Show(singleCom, false);
         Show(tenList, false);
         Show(buyBtn, false);
+        // The last piece's glow would give the next one's quality away before its crate opens.
+        Show(image_bg, false);
         var info = GameMgr.Instance.GetEquioinfoById(equipId);
         PlayBox();
         yield return singleWait;
@@ -227,6 +229,8 @@ public sealed partial class DrawRewardUI : UIBase
     {
         if (singleCom is null || equipInfo is null) return;
         ItemShow(singleCom, equipInfo);
+        if (QualityLook(equipInfo.quality) is var (page, _) && contentPane?.GetController("glow") is { } glow && page < glow.pageCount)
+            glow.selectedIndex = page;
         Show(singleCom, true);
         Show(image_bg, true);
         singleCom.GetTransitionAt(0)?.Play();
