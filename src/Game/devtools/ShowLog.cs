@@ -20,7 +20,8 @@ public sealed class ShowLog : Behaviour
     readonly Action _onGui;
     readonly Action<string, string, LogKind> _onLog;
     readonly object _lock = new();
-    readonly DebugGuiStyle _style = new() { textColor = Color.red };
+    // Red on a dark band, so the lines read over any screen.
+    readonly DebugGuiStyle _style = new() { textColor = Color.red, background = new Color(0f, 0f, 0f, 0.6f) };
     SecretMask _mask = SecretMask.Empty;
 
     public ShowLog()
@@ -64,6 +65,7 @@ public sealed class ShowLog : Behaviour
 
     void OnGUI()
     {
+        if (content.Length == 0) return;
         _style.fontSize = fontSize;
         _style.textColor = Color.red;
         DebugGui.Label(content, _style);

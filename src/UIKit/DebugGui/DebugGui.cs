@@ -229,9 +229,16 @@ public static class DebugGui
         finally { p.PopClip(); }
     }
 
+    // One line needs no array of its own: drawing reads the lines at once, so one slot is reused.
+    static readonly string[] s_oneLine = new string[1];
+
     static string[] Lines(string text)
     {
-        if (text.IndexOf('\n') < 0) return text == s_cachedText ? s_cachedLines : Cache(text, new[] { text });
+        if (text.IndexOf('\n') < 0)
+        {
+            s_oneLine[0] = text;
+            return s_oneLine;
+        }
         if (text == s_cachedText) return s_cachedLines;
         return Cache(text, text.Split('\n'));
     }

@@ -107,4 +107,27 @@ public sealed class OverlayTests : ScreenFixture
         Assert.Empty(painter.texts);
         Assert.DoesNotContain("after", log.content);
     }
+
+    [Fact]
+    public void The_debug_pass_allocates_nothing_with_no_overlay_and_nothing_for_an_open_readout_between_its_updates()
+    {
+        long Render()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                painter.Clear();
+                Hordeline.UIKit.Debugging.DebugGui.Render(painter);
+            }
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Frame();
+        Assert.Equal(0, Render());
+
+        new GameObject("EnemyCreateManager").AddComponent<EnemyCreateManager>().enemyList.Add(new GameObject("a"));
+        holder.AddComponent<FpsShow>();
+        for (int i = 0; i < 15; i++) Frame(0.02f);
+        Render();
+        Assert.Equal(0, Render());
+    }
 }

@@ -142,6 +142,32 @@ public sealed class TestScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_random_cast_against_the_ground_puts_a_cube_of_scale_5_where_it_hits()
+    {
+        // Ground walls on all four sides, 20 away, so any flat direction meets one.
+        foreach (var (x, z, w, d) in new[] { (20f, 0f, 2f, 60f), (-20f, 0f, 2f, 60f), (0f, 20f, 60f, 2f), (0f, -20f, 60f, 2f) })
+        {
+            var wall = new GameObject("Wall") { layer = LayerMask.NameToLayer("Ground") };
+            wall.transform.position = new Vector3(x, 0f, z);
+            wall.AddComponent<BoxCollider>().size = new Vector3(w, 2f, d);
+        }
+        // Nearer walls on another layer, which the cast must pass through.
+        foreach (var (x, z, w, d) in new[] { (10f, 0f, 1f, 30f), (-10f, 0f, 1f, 30f), (0f, 10f, 30f, 1f), (0f, -10f, 30f, 1f) })
+        {
+            var decoy = new GameObject("Decoy");
+            decoy.transform.position = new Vector3(x, 0f, z);
+            decoy.AddComponent<BoxCollider>().size = new Vector3(w, 2f, d);
+        }
+        host.Step();
+        var t = new GameObject("Test").AddComponent<Test>();
+        t.GetRandomPos(3f);
+        var cube = EngineObject.FindObjectsOfType<MeshRenderer>().Single(r => r.gameObject.name == "Cube").transform;
+        Assert.Equal(new Vector3(5f), cube.localScale);
+        float reach = MathF.Max(MathF.Abs(cube.position.X), MathF.Abs(cube.position.Z));
+        Assert.InRange(reach, 18.9f, 19.1f);
+    }
+
+    [Fact]
     public void The_scene_of_test_scripts_runs_and_its_logging_load_test_writes_70_lines_a_frame()
     {
         var lines = 0;
