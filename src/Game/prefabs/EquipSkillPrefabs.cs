@@ -44,9 +44,10 @@ public static class EquipSkillPrefabs
 
     public static IEnumerable<EffectType> Kinds => s_all.Select(a => a.kind);
 
-    static MeshRenderer Glow(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default)
+    // Flat looks stay unlit and only faintly glowing, so a wide disc tints the ground instead of whiting it out.
+    static MeshRenderer Glow(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float glow = 0.25f)
     {
-        var m = Mesh(parent, name, mesh, color, scale, at, 1f);
+        var m = Mesh(parent, name, mesh, color, scale, at, glow);
         m.shaderName = "Unlit";
         return m;
     }
@@ -135,7 +136,7 @@ public static class EquipSkillPrefabs
         inner.ringInner = 0.6f;
         inner.shaderName = "Unlit";
         inner.gameObject.AddComponent<SkillSpin>().degreesPerSecond = -480f;
-        a.pulse = FlashLook(t, "Pulse", PrimitiveMesh.Cylinder, new Color(0.7f, 0.5f, 1f, 0.35f), new Vector3(8f, 0.04f, 8f), new Vector3(0f, 0.04f, 0f));
+        a.pulse = FlashLook(t, "Pulse", PrimitiveMesh.Cylinder, new Color(0.6f, 0.4f, 1f, 0.3f), new Vector3(8f, 0.04f, 8f), new Vector3(0f, 0.04f, 0f), glow: 0.3f);
         return a.gameObject;
     }
 
@@ -161,7 +162,7 @@ public static class EquipSkillPrefabs
     {
         var a = Root<Equiment_014>(EffectType.Equiment_014);
         a.range = 1.2f;
-        var orb = Mesh(a.transform, "Orb", PrimitiveMesh.Sphere, Nature.WithAlpha(0.85f), new Vector3(1.6f), new Vector3(0f, 0.9f, 0f), 1f);
+        var orb = Mesh(a.transform, "Orb", PrimitiveMesh.Sphere, new Color(0.25f, 0.85f, 0.35f, 0.8f), new Vector3(1.8f), new Vector3(0f, 0.9f, 0f), 0.35f);
         Trail(orb.gameObject, Nature.WithAlpha(0.5f), 0.8f, 0.25f);
         return a.gameObject;
     }
@@ -192,9 +193,9 @@ public static class EquipSkillPrefabs
     {
         var a = Root<Equiment_016>(EffectType.Equiment_016);
         a.range = 4.5f;
-        var disc = Glow(a.transform, "Chill", PrimitiveMesh.Cylinder, new Color(0.5f, 0.85f, 1f, 0.3f), new Vector3(9f, 0.03f, 9f), new Vector3(0f, 0.03f, 0f));
+        var disc = Glow(a.transform, "Chill", PrimitiveMesh.Cylinder, new Color(0.35f, 0.7f, 1f, 0.18f), new Vector3(9f, 0.03f, 9f), new Vector3(0f, 0.03f, 0f), 0.1f);
         disc.castShadow = false;
-        var rim = Mesh(a.transform, "Rim", PrimitiveMesh.Ring, new Color(0.6f, 0.9f, 1f, 0.7f), new Vector3(9f, 1f, 9f), new Vector3(0f, 0.05f, 0f), 1f);
+        var rim = Mesh(a.transform, "Rim", PrimitiveMesh.Ring, new Color(0.5f, 0.85f, 1f, 0.7f), new Vector3(9f, 1f, 9f), new Vector3(0f, 0.05f, 0f), 0.5f);
         rim.ringInner = 0.92f;
         rim.shaderName = "Unlit";
         return a.gameObject;
@@ -207,7 +208,7 @@ public static class EquipSkillPrefabs
         var rim = Mesh(a.transform, "Aura", PrimitiveMesh.Ring, new Color(1f, 0.9f, 0.55f, 0.45f), new Vector3(7f, 1f, 7f), new Vector3(0f, 0.04f, 0f), 0.9f);
         rim.ringInner = 0.93f;
         rim.shaderName = "Unlit";
-        a.pulse = FlashLook(a.transform, "Pulse", PrimitiveMesh.Cylinder, new Color(1f, 0.9f, 0.5f, 0.3f), new Vector3(7f, 0.03f, 7f), new Vector3(0f, 0.03f, 0f));
+        a.pulse = FlashLook(a.transform, "Pulse", PrimitiveMesh.Cylinder, new Color(1f, 0.85f, 0.4f, 0.25f), new Vector3(7f, 0.03f, 7f), new Vector3(0f, 0.03f, 0f), glow: 0.3f);
         return a.gameObject;
     }
 

@@ -33,9 +33,9 @@ public static class WeaponSkillPrefabs
     public static IEnumerable<EffectType> Kinds => s_all.Select(a => a.kind);
 
     /// <summary>A flat glowing look that flashes when shown.</summary>
-    internal static SkillFlash FlashLook(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float spin = 0f)
+    internal static SkillFlash FlashLook(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float spin = 0f, float glow = 1.1f)
     {
-        var m = Mesh(parent, name, mesh, color, scale, at, 1.1f);
+        var m = Mesh(parent, name, mesh, color, scale, at, glow);
         m.shaderName = "Unlit";
         var f = m.gameObject.AddComponent<SkillFlash>();
         f.spinDegreesPerSecond = spin;
@@ -69,7 +69,7 @@ public static class WeaponSkillPrefabs
         a.sphereRange = 4f;
         var t = a.transform;
         Marker(t, "Warn", new Color(1f, 0.55f, 0.2f, 0.6f), 8f);
-        a.look = FlashLook(t, "Blast", PrimitiveMesh.Cylinder, new Color(1f, 0.6f, 0.25f, 0.55f), new Vector3(8f, 0.05f, 8f), new Vector3(0f, 0.05f, 0f));
+        a.look = FlashLook(t, "Blast", PrimitiveMesh.Cylinder, new Color(1f, 0.55f, 0.2f, 0.45f), new Vector3(8f, 0.05f, 8f), new Vector3(0f, 0.05f, 0f), glow: 0.3f);
         return a.gameObject;
     }
 
@@ -97,7 +97,7 @@ public static class WeaponSkillPrefabs
         var t = a.transform;
         var look = new GameObject("Thrust");
         look.transform.SetParent(t, false);
-        var shaft = Mesh(look.transform, "Shaft", PrimitiveMesh.Box, new Color(0.95f, 0.92f, 0.65f, 0.9f), new Vector3(0.16f, 0.16f, 3.2f), new Vector3(0f, 0.8f, 1.6f), 1f);
+        var shaft = Mesh(look.transform, "Shaft", PrimitiveMesh.Box, new Color(1f, 0.85f, 0.4f, 0.95f), new Vector3(0.28f, 0.2f, 3.4f), new Vector3(0f, 0.8f, 1.7f), 0.6f);
         shaft.shaderName = "Unlit";
         Mesh(look.transform, "Tip", PrimitiveMesh.Cone, new Color(1f, 1f, 0.85f), new Vector3(0.35f, 0.7f, 0.35f), new Vector3(0f, 0.8f, 3.4f), 1.2f)
             .meshRotation = Rotation.Euler(90f, 0f, 0f);

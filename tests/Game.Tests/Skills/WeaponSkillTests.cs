@@ -94,25 +94,39 @@ public class WeaponSkillTests
     }
 
     [Fact]
-    public void The_spear_thrusts_after_a_fifth_of_a_second_and_the_lone_axe_fires_nothing()
+    public void The_spear_thrusts_after_a_fifth_of_a_second_in_its_box()
     {
-        using var f = new SkillFixture(Rows(d => d.equiment_002_Datas = [new() { attackPower = 1, attackTime = 0.8f }]));
+        using var f = new SkillFixture();
         Wear(f, EquipType.Spear, EquipmentQuality.Blue);
         Weapon<Equiment_003_Control>(f);
         var e = Live(new Vector3(1f, 0f, 1f));
+        var far = Live(new Vector3(0f, 0f, 5f));
         GameEvents.onTriggerSkillAttack!(S.Equiment_003_Control);
         f.Host.RunSeconds(0.15f);
         Assert.Empty(e.hits);
         f.Host.RunSeconds(0.1f);
         Assert.Single(e.hits);
+        Assert.Empty(far.hits);
+    }
 
-        Wear(f, EquipType.LoneAxe, EquipmentQuality.Red);
+    [Fact]
+    public void The_lone_axe_sweeps_round_the_hero_and_its_super_throws_a_flying_axe()
+    {
+        using var f = new SkillFixture(Rows(d => d.equiment_002_Datas = [new() { attackPower = 1, attackTime = 0.8f }]));
+        Wear(f, EquipType.LoneAxe, EquipmentQuality.Blue);
         var axe = Weapon<Equiment_002_Control>(f);
-        axe.SetSuper(true);
+        var near = Live(new Vector3(1.5f, 0f, 0f));
         GameEvents.onTriggerSkillAttack!(S.Equiment_002_Control);
-        f.Host.RunSeconds(1f);
+        f.Host.RunSeconds(0.1f);
+        Assert.Empty(near.hits);
+        f.Host.RunSeconds(0.2f);
+        Assert.Equal([("hit", 10f)], near.hits);
+        f.Host.RunSeconds(0.6f);
         Assert.Empty(f.Active<Equiment_002>());
         Assert.Empty(f.Active<Equiment_002_S1>());
+        axe.SetSuper(true);
+        GameEvents.onTriggerSkillAttack!(S.Equiment_002_Control);
+        Assert.Single(f.Active<Equiment_002_S1>());
         // The lone axe takes the global cooldown cut alone, with no floor.
         f.Skills.AddAttackCD(1.5f);
         axe.UpdateData();

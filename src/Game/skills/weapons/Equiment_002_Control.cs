@@ -2,8 +2,8 @@ using System.Numerics;
 using Hordeline.Engine;
 
 /// <summary>
-/// The lone axe sets the hero's attack interval and fires nothing of its own: the hero's plain attack
-/// does the work. Its interval takes the global cooldown cut alone, without the talent ratio or a floor.
+/// The lone axe: each of the hero's attacks sweeps it round the hero; the super form also throws a flying
+/// axe along the facing. Its interval takes the global cooldown cut alone, without the talent ratio or a floor.
 /// </summary>
 public sealed class Equiment_002_Control : WeaponControl
 {
@@ -23,7 +23,17 @@ public sealed class Equiment_002_Control : WeaponControl
 
     public override int GetMaxLevelNumber() => Datas.equiment_002_Datas.Length;
     public override float GetCd() => attackTime;
-    public override void ReleaseSkill() { }
+    // The hero has no attack of its own: a worn lone axe that fired nothing would leave it unarmed.
+    public override void ReleaseSkill()
+    {
+        var swing = SkillPool.Get<Equiment_002>(EffectType.Equiment_002, transform.position);
+        if (SkillWorld.Aim is { } aim) swing.ChangeParent(aim);
+        swing.OnInit(attackPower, attackRange);
+        if (!isSuperSkill) return;
+        var axe = SkillPool.Get<Equiment_002_S1>(EffectType.Equiment_002_S1, transform.position);
+        axe.transform.forward = SkillWorld.AimForward;
+        axe.OnInit(attackPower * Equiment_001_Control.SuperBlastFactor, 14f);
+    }
 }
 
 /// <summary>A lone-axe swing: its box collider is live for 0.1 s, 0.15 s after set-up; it goes half a second later.</summary>
