@@ -39,6 +39,7 @@ public sealed class BossFightFlowTests : IDisposable
         try
         {
             // The hero's own attacks wear the shield, then the hit points.
+            b.w.hero.transform.position = boss.transform.position - new Vector3(0f, 0f, 6f);
             Assert.True(b.host.StepUntil(() => boss.attrsCom!.StunShield.CurrentValue < boss.attrsCom.MaxStunShield.CurrentValue, 1200), "the hero's attacks never reached the boss");
             while (!boss.IsDead) boss.Hit(500f, 0f);
             Assert.Equal(1, deaths);

@@ -46,6 +46,12 @@ public class MoveComponent : UnitComponentBase
         if (m_NavAgent is not null) m_NavAgent.enabled = false;
     }
 
+    /// <summary>Stops the agent until the next physics step decides again.</summary>
+    public void Hold()
+    {
+        if (m_NavAgent is not null) m_NavAgent.enabled = false;
+    }
+
     public void RandomMove(float distance)
     {
         moveType = MoveType.RandomMove;

@@ -67,6 +67,8 @@ public class SkillComponent : UnitComponentBase
         }
         IsCastingSkill = true;
         CastingSkillId = skillId;
+        // Stand still from this moment, not from the next physics step.
+        owner.moveCom?.Hold();
         skill.ReleaseSkill();
     }
 
