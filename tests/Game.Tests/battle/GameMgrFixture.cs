@@ -18,6 +18,8 @@ public abstract class GameMgrFixture : ScreenFixture
         mgr.CurrentPlayerProperty = new PlayerProperty();
         mgr.playerInfo = new PlayerInfo(Table_Talent_info.DatasList.Count + 1);
         mgr.gameTables = new GameTables();
+        // As start-up does: a threshold of 0 would call every home opening a level-up.
+        mgr.playerUpExpCount = mgr.gameTables.GetPlayerUpLvExpCount(mgr.playerInfo.playerLv);
         mgr.EnterGameTime = new DateTime(2026, 3, 14, 12, 0, 0);
     }
 
