@@ -126,11 +126,7 @@ public sealed class DrawTests : GameMgrFixture
         Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
         int bag = Bag;
 
-        host.TapNode(one);
-        var screen = SDKManager.Instance.adSDK.sdk.showing!;
-        Assert.True(host.StepUntil(() => screen.rewarded, 1000, 0.05f));
-        screen.Close();
-        host.Steps(3);
+        WatchVideo(one);
         var ui = Ui.FindUI<DrawRewardUI>()!;
         Assert.Equal((bag + 1, 1), (Bag, mgr.dayData.choukaAdCount));
         Assert.Contains("\"choukaAdCount\":1", Prefs.GetString(OneDayData.PrefsKey));
@@ -152,6 +148,85 @@ public sealed class DrawTests : GameMgrFixture
         host.RunSeconds(Cooldown, 0.25f);
         Assert.Equal(0, BtnType(one));
         Assert.Equal("Free".GetMultilingual() + "(2)", Text(one, "freeText"));
+    }
+
+    /// <summary>Opens the result of one video draw from the shop and lets its reveal finish.</summary>
+    DrawRewardUI VideoDraw(ShopCom_SupplyCrate crates)
+    {
+        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
+        WatchVideo(crates.oneDrawBtn!);
+        host.RunSeconds(DrawRewardUI.DoneSeconds + 0.1f);
+        return Ui.FindUI<DrawRewardUI>()!;
+    }
+
+    void WatchVideo(GObject button)
+    {
+        host.TapNode(button);
+        var screen = SDKManager.Instance.adSDK.sdk.showing!;
+        Assert.True(host.StepUntil(() => screen.rewarded, 1000, 0.05f));
+        screen.Close();
+        host.Steps(3);
+    }
+
+    [Fact]
+    public void Buying_one_again_by_video_after_the_cooldown_reveals_a_new_piece_and_counts_down_again()
+    {
+        var crates = OpenCrates();
+        var ui = VideoDraw(crates);
+        int bag = Bag;
+        host.RunSeconds(Cooldown, 0.25f);
+        Assert.Equal(0, BtnType(ui.buyBtn!));
+        Assert.Equal("Free(2)", Text(ui.buyBtn!, "freeText"));
+        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
+
+        WatchVideo(ui.buyBtn!);
+        Assert.Same(ui, Ui.FindUI<DrawRewardUI>());
+        Assert.Equal((bag + 1, 2), (Bag, mgr.dayData.choukaAdCount));
+        Assert.False(ui.isClick);
+        host.RunSeconds(DrawRewardUI.DoneSeconds + 0.1f);
+        Assert.True(ui.isClick && ui.singleCom!.visible);
+        Assert.Equal(1, BtnType(ui.buyBtn!));
+        Assert.StartsWith("04:5", Text(ui.buyBtn!, "timeText"));
+    }
+
+    [Fact]
+    public void Buying_one_again_with_no_video_left_spends_diamonds()
+    {
+        mgr.dayData.choukaAdCount = Videos - 1;
+        mgr.playerInfo.diamond = One;
+        var ui = VideoDraw(OpenCrates());
+        Assert.EndsWith("icon_zuanshi", ((GLoader)ui.buyBtn!.GetChild("n2")!).url);
+        Assert.Equal("x" + One, Text(ui.buyBtn, "freeText"));
+        int bag = Bag;
+        host.TapNode(ui.buyBtn);
+        Assert.Equal((0, bag + 1), (mgr.Diamond, Bag));
+        Assert.False(ui.isClick);
+        host.RunSeconds(DrawRewardUI.DoneSeconds + 0.1f);
+        host.TapNode(ui.buyBtn);                              // now short: the popup, nothing drawn
+        Assert.True(Ui.IsShow<PopupUI>());
+        Assert.Equal(bag + 1, Bag);
+        Assert.True(ui.isClick);
+    }
+
+    [Fact]
+    public void A_video_draw_paid_after_its_result_screen_closed_still_shows_and_keeps_the_piece()
+    {
+        var crates = OpenCrates();
+        var ui = VideoDraw(crates);
+        host.RunSeconds(Cooldown, 0.25f);
+        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
+        int bag = Bag;
+        host.TapNode(ui.buyBtn!);
+        var screen = SDKManager.Instance.adSDK.sdk.showing!;
+        Ui.CloseUI<DrawRewardUI>();
+        Assert.True(host.StepUntil(() => screen.rewarded, 1000, 0.05f));
+        screen.Close();
+        host.Steps(3);
+        var again = Ui.FindUI<DrawRewardUI>();
+        Assert.NotNull(again);
+        Assert.NotSame(ui, again);
+        Assert.Single(again!.rewards);
+        Assert.Equal(bag + 1, Bag);
     }
 
     [Fact]

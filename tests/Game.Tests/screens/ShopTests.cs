@@ -126,14 +126,15 @@ public sealed class ShopTests : GameMgrFixture
     }
 
     [Theory]
-    // level, hours: the pack is worth hours x the level's idle income, shown short
-    [InlineData(1, 2)]
-    [InlineData(3, 8)]
-    [InlineData(6, 24)]
-    public void A_diamond_pack_pays_its_hours_of_the_best_level_and_a_short_purse_opens_the_popup(int maxLevel, uint hours)
+    // level, hours, coin factor: the pack shows hours x the level's idle income and pays that times the factor
+    [InlineData(1, 2, 1f)]
+    [InlineData(3, 8, 1f)]
+    [InlineData(6, 24, 1.5f)]
+    public void A_diamond_pack_pays_its_hours_of_the_best_level_and_a_short_purse_opens_the_popup(int maxLevel, uint hours, float factor)
     {
         Fixture.LoadTable<Table_Shop_Gold>($"1@{hours}@1@60@gold_2");
         mgr.playerInfo.maxLevel = maxLevel;
+        mgr.getCoinFactor = factor;
         uint worth = hours * mgr.gameTables.GetLevelData(maxLevel)!.idleReward_coins;
         mgr.playerInfo.diamond = 59;
         var pack = Pack(OpenShop(), 0);
@@ -149,11 +150,11 @@ public sealed class ShopTests : GameMgrFixture
 
         mgr.playerInfo.diamond = 100;
         host.TapNode(pack.btn);
-        Assert.Equal((40, (float)worth), (mgr.Diamond, mgr.Coin));
+        Assert.Equal((40, worth * factor), (mgr.Diamond, mgr.Coin));
         Assert.True(pack.item.particle!.isPlaying);
         host.RunSeconds(1.2f);
         Assert.True(PlayerInfo.TryFromJson(StringAndCode.GetD(), Table_Talent_info.DatasList.Count + 1, out var saved, out _));
-        Assert.Equal((40, (float)worth), (saved!.diamond, saved.coin));
+        Assert.Equal((40, worth * factor), (saved!.diamond, saved.coin));
     }
 
     [Fact]
@@ -209,6 +210,28 @@ public sealed class ShopTests : GameMgrFixture
         Assert.StartsWith("Refresh in".GetMultilingual() + " 23:59:", shop.daiyShop.timeText.text);
         // A restart later the same day keeps the new day's counters.
         Assert.False(OneDayData.IsNewDay(mgr.playerInfo.lastLoginTime, new DateTime(2026, 3, 15, 9, 0, 0)));
+    }
+
+    [Fact]
+    public void A_level_row_of_1500_an_hour_shows_two_hours_as_3K()
+    {
+        Fixture.LoadTable<Table_Shop_Gold>("1@2@1@60@gold_1");
+        mgr.gameTables.GetLevelData(1)!.idleReward_coins = 1500;
+        var pack = Pack(OpenShop(), 0);
+        Assert.Equal("3K", pack.item.counText!.text);
+        Assert.Equal("2 " + "hour Patrol Glod".GetMultilingual(), pack.item.desText!.text);
+    }
+
+    [Fact]
+    public void The_countdown_leaves_a_closed_home_screen_alone()
+    {
+        var shop = OpenShop();
+        var text = shop.daiyShop!.timeText!;
+        Ui.CloseUI<HomeUI>();
+        var shown = text.text;
+        host.RunSeconds(2.5f);
+        Assert.Equal(shown, text.text);
+        Assert.DoesNotContain(logs, l => l.kind == LogKind.Error);
     }
 
     [Fact]
