@@ -5,39 +5,12 @@ namespace Game.Tests;
 
 /// <summary>Supply-crate draws from the shop's buttons to the result screen, its reveal, skip, buy-again and the guarantee.</summary>
 [Collection("World")]
-public sealed class DrawTests : GameMgrFixture
+public sealed class DrawTests : ShopFixture
 {
     // shop_supply.txt: 3 video draws a day, 300 s apart, 100 diamonds for one, 900 for ten.
     const int One = 100, Ten = 900, Videos = 3, Cooldown = 300;
 
-    public DrawTests()
-    {
-        SceneLoadingScreen.loadScene = _ => new AsyncOperation();
-        Settings.Override("sdk.eventAnalyticsDelay", 0f);
-        Settings.Override("sdk.adInitDelay", 0f);
-        Settings.Override("sdk.adLoadDelay", 0f);
-        Settings.Override("sdk.adVideoSeconds", 1f);
-        mgr.dayData = new OneDayData();
-        mgr.NextDayTime = mgr.EnterGameTime.Date.AddDays(1);
-        mgr.playerInfo.power = mgr.MaxPower;
-        mgr.playerInfo.costPowerTime = GameCulture.FormatDateTime(mgr.CurrentGameTime);
-        mgr.playerUpExpCount = float.MaxValue; // no account level-up over the shop
-    }
-
-    public override void Dispose()
-    {
-        Settings.Reset();
-        base.Dispose();
-    }
-
-    ShopCom_SupplyCrate OpenCrates()
-    {
-        var home = Ui.PushUI<HomeUI>(true);
-        host.Step();
-        host.TapNode(home.contentPane!.GetChild("shopBtn")!);
-        host.Step(); // the list lays its sections out
-        return home.shopCom!.supplyCrate!;
-    }
+    ShopCom_SupplyCrate OpenCrates() => OpenShop().supplyCrate!;
 
     /// <summary>Only grey pieces come out unless the guarantee forces purple.</summary>
     void OnlyGreyDraws()
@@ -53,8 +26,6 @@ public sealed class DrawTests : GameMgrFixture
     static int BtnType(GButton b) => b.GetController("btnType")!.selectedIndex;
 
     string Guarantee(int left) => string.Format(GameCulture.EnUs, ShopCom_SupplyCrate.GuaranteeKey.GetMultilingual(), left);
-
-    bool ToastShows(string key) => Ui.FindUI<TipsUI>() is { } t && t.GetChild("n2")!.text == key.GetMultilingual();
 
     EquipmentQuality QualityOf(int id) => mgr.GetEquioinfoById(id)!.quality;
 
@@ -123,7 +94,6 @@ public sealed class DrawTests : GameMgrFixture
         var one = crates.oneDrawBtn!;
         Assert.Equal("Free".GetMultilingual() + "(3)", Text(one, "freeText"));
         Assert.EndsWith("icon_guanggao", ((GLoader)one.GetChild("n2")!).url);
-        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
         int bag = Bag;
 
         WatchVideo(one);
@@ -153,19 +123,9 @@ public sealed class DrawTests : GameMgrFixture
     /// <summary>Opens the result of one video draw from the shop and lets its reveal finish.</summary>
     DrawRewardUI VideoDraw(ShopCom_SupplyCrate crates)
     {
-        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
         WatchVideo(crates.oneDrawBtn!);
         host.RunSeconds(DrawRewardUI.DoneSeconds + 0.1f);
         return Ui.FindUI<DrawRewardUI>()!;
-    }
-
-    void WatchVideo(GObject button)
-    {
-        host.TapNode(button);
-        var screen = SDKManager.Instance.adSDK.sdk.showing!;
-        Assert.True(host.StepUntil(() => screen.rewarded, 1000, 0.05f));
-        screen.Close();
-        host.Steps(3);
     }
 
     [Fact]
@@ -177,7 +137,6 @@ public sealed class DrawTests : GameMgrFixture
         host.RunSeconds(Cooldown, 0.25f);
         Assert.Equal(0, BtnType(ui.buyBtn!));
         Assert.Equal("Free(2)", Text(ui.buyBtn!, "freeText"));
-        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("treasure"), TimeSpan.FromSeconds(10)));
 
         WatchVideo(ui.buyBtn!);
         Assert.Same(ui, Ui.FindUI<DrawRewardUI>());

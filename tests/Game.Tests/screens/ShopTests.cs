@@ -5,57 +5,11 @@ namespace Game.Tests;
 
 /// <summary>The shop tab driven through its buttons: the daily card, gold packs, crate draws and the new day.</summary>
 [Collection("World")]
-public sealed class ShopTests : GameMgrFixture
+public sealed class ShopTests : ShopFixture
 {
-    public ShopTests()
-    {
-        SceneLoadingScreen.loadScene = _ => new AsyncOperation();
-        Settings.Override("sdk.eventAnalyticsDelay", 0f);
-        Settings.Override("sdk.adInitDelay", 0f);
-        Settings.Override("sdk.adLoadDelay", 0f);
-        Settings.Override("sdk.adVideoSeconds", 1f);
-        mgr.dayData = new OneDayData();
-        mgr.NextDayTime = mgr.EnterGameTime.Date.AddDays(1);
-        mgr.playerInfo.power = mgr.MaxPower;
-        mgr.playerInfo.costPowerTime = GameCulture.FormatDateTime(mgr.CurrentGameTime);
-        mgr.playerUpExpCount = float.MaxValue; // no account level-up over the shop
-        CurrencyEffectPrefabs.Register();
-    }
-
-    public override void Dispose()
-    {
-        Settings.Reset();
-        base.Dispose();
-    }
-
-    HomeUI home = null!;
-
-    ShopCom OpenShop()
-    {
-        home = Ui.PushUI<HomeUI>(true);
-        host.Step();
-        host.TapNode(home.contentPane!.GetChild("shopBtn")!);
-        host.Step(); // the list lays its sections out
-        return home.shopCom!;
-    }
-
     static int Page(Controller? c) => c!.selectedIndex;
 
     static string Title(GButton b) => b.GetChild("title")!.text!;
-
-    /// <summary>Presses a video button, lets the stand-in video pay out and closes it.</summary>
-    void WatchVideo(GObject button)
-    {
-        Assert.True(host.StepUntilReal(() => AdMgr.IsRewardVideoReady("gold"), TimeSpan.FromSeconds(10)), "no video loaded");
-        host.TapNode(button);
-        var screen = SDKManager.Instance.adSDK.sdk.showing;
-        Assert.NotNull(screen);
-        Assert.True(host.StepUntil(() => screen!.rewarded, 1000, 0.05f));
-        screen!.Close();
-        host.Steps(3);
-    }
-
-    bool ToastShows(string key) => Ui.FindUI<TipsUI>() is { } t && t.GetChild("n2")!.text == key.GetMultilingual();
 
     [Fact]
     public void A_second_visit_of_the_tab_keeps_the_sections_it_built()
