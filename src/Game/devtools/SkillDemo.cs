@@ -96,6 +96,10 @@ public static class SkillDemo
         (SkillControlType.Skill_011_Control, SkillControlType.Super_011_Control),
         (SkillControlType.Skill_013_Control, SkillControlType.Skill_013_Control),
         (SkillControlType.Skill_012_Control, SkillControlType.Super_012_Control),
+        (SkillControlType.Skill_014_Control, SkillControlType.Super_013_Control),
+        (SkillControlType.Skill_015_Control, SkillControlType.Super_014_Control),
+        (SkillControlType.Skill_016_Control, SkillControlType.Super_019_Control),
+        (SkillControlType.Skill_017_Control, SkillControlType.Super_020_Control),
     };
 
     // HORDELINE_DEMO_FROM names the later skill N starts at (e.g. Skill_014_Control), to look at one alone.

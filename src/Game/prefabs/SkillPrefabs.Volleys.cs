@@ -18,6 +18,13 @@ public static partial class SkillPrefabs
         (EffectType.Skill_012, Skill012),
         (EffectType.Skill_013, Skill013),
         (EffectType.Skill_012_1, Skill012Zone),
+        (EffectType.Skill_014, Skill014),
+        (EffectType.Skill_015, Skill015),
+        (EffectType.Skill_015_1, Skill015Storm),
+        (EffectType.Skill_016, Skill016),
+        (EffectType.Skill_016_S1, Skill016Zone),
+        (EffectType.Skill_016_S2, Skill016Blast),
+        (EffectType.Skill_017, Skill017),
     };
 
     static SphereCollider SphereTrigger(GameObject go, float radius)
@@ -242,6 +249,153 @@ public static partial class SkillPrefabs
         look.SetActive(false);
         return look;
     }
+
+    // ---- skill 014: meteors that fall and burn; super: blue meteors whose fire stuns ----
+
+    static GameObject Skill014()
+    {
+        var a = Root<Skill_014>(EffectType.Skill_014);
+        var t = a.transform;
+        a.sphereRange = 2f;
+        a.flyAnimationTime = 0.6f;
+        a.tx = new[]
+        {
+            MeteorFall(t, "Fall", new Color(1f, 0.5f, 0.15f), a.flyAnimationTime),
+            FireLook(t, "Fire", new Color(1f, 0.4f, 0.1f), 4f),
+            MeteorFall(t, "SuperFall", new Color(0.5f, 0.75f, 1f), a.flyAnimationTime),
+            FireLook(t, "SuperFire", new Color(0.45f, 0.7f, 1f), 4f),
+        };
+        return a.gameObject;
+    }
+
+    static GameObject MeteorFall(Transform parent, string name, Color color, float seconds)
+    {
+        var look = new GameObject(name);
+        look.transform.SetParent(parent, false);
+        Marker(look.transform, "Warn", new Color(1f, 0.3f, 0.2f, 0.85f), 4f);
+        var rock = new GameObject("Rock");
+        rock.transform.SetParent(look.transform, false);
+        var body = Mesh(rock.transform, "Body", PrimitiveMesh.Sphere, color, new Vector3(1f), new Vector3(0f, 0.5f, 0f), 0.45f);
+        Trail(body.gameObject, color.WithAlpha(0.8f), 0.8f, 0.25f);
+        var fall = rock.AddComponent<SkillFall>();
+        fall.seconds = seconds;
+        fall.height = 14f;
+        fall.drift = new Vector3(-3f, 0f, 3f);
+        look.SetActive(false);
+        return look;
+    }
+
+    static GameObject FireLook(Transform parent, string name, Color color, float size)
+    {
+        var look = new GameObject(name);
+        look.transform.SetParent(parent, false);
+        Disc(look.transform, "Scorch", color.WithAlpha(0.25f), size);
+        var flames = LoopFlames(look.transform, "Flames", color.WithAlpha(0.9f), size * 0.4f);
+        flames.rateOverTime = 22f;
+        Burst(look.transform, "Impact", color, 30, 9f, 0.6f, 0.45f).playOnAwake = true;
+        look.SetActive(false);
+        return look;
+    }
+
+    // ---- skill 015: a lightning bolt; super: a drifting storm ball ----
+
+    static GameObject Skill015()
+    {
+        var go = new GameObject(nameof(EffectType.Skill_015));
+        var s = go.AddComponent<Skill_015>();
+        s.mark = Marker(go.transform, "Mark", new Color(0.6f, 0.85f, 1f, 0.8f), 1.8f);
+        var bolt = new GameObject("Bolt");
+        bolt.transform.SetParent(go.transform, false);
+        var beam = Mesh(bolt.transform, "Beam", PrimitiveMesh.Box, new Color(0.85f, 0.95f, 1f), new Vector3(0.25f, 12f, 0.25f), new Vector3(0f, 6f, 0f), 1.6f);
+        beam.shaderName = "Unlit";
+        var kink = Mesh(bolt.transform, "Kink", PrimitiveMesh.Box, new Color(0.6f, 0.8f, 1f), new Vector3(0.18f, 4f, 0.18f), new Vector3(0.5f, 7f, 0f), 1.4f);
+        kink.meshRotation = Rotation.Euler(0f, 0f, 20f);
+        kink.shaderName = "Unlit";
+        Burst(bolt.transform, "Sparks", new Color(0.7f, 0.9f, 1f), 24, 8f, 0.35f, 0.35f).playOnAwake = true;
+        bolt.AddComponent<SkillFlash>().seconds = 0.25f;
+        bolt.SetActive(false);
+        s.bolt = bolt;
+        return go;
+    }
+
+    static GameObject Skill015Storm()
+    {
+        var a = Root<Skill_015_1>(EffectType.Skill_015_1);
+        a.sphereRange = 1.8f;
+        var storm = new GameObject("Storm");
+        storm.transform.SetParent(a.transform, false);
+        var ball = Mesh(storm.transform, "Ball", PrimitiveMesh.Sphere, new Color(0.55f, 0.8f, 1f, 0.8f), new Vector3(1.4f), new Vector3(0f, 1f, 0f), 1.3f);
+        ball.gameObject.AddComponent<SkillSpin>().degreesPerSecond = 300f;
+        Marker(storm.transform, "Ring", new Color(0.55f, 0.8f, 1f, 0.7f), 3.6f).AddComponent<SkillSpin>().degreesPerSecond = -120f;
+        LoopFlames(storm.transform, "Sparks", new Color(0.75f, 0.9f, 1f), 1.2f).rateOverTime = 18f;
+        storm.SetActive(false);
+        a.particleSystems = new[] { storm };
+        return a.gameObject;
+    }
+
+    // ---- skill 016: teal spiral shots; super: a pulsing teal field and its blast ----
+
+    static GameObject Skill016()
+    {
+        var a = Root<Skill_016>(EffectType.Skill_016);
+        var orb = Mesh(a.transform, "Orb", PrimitiveMesh.Sphere, new Color(0.3f, 1f, 0.85f), new Vector3(0.45f), new Vector3(0f, 0.8f, 0f), 1.1f);
+        Trail(orb.gameObject, new Color(0.3f, 1f, 0.85f, 0.75f), 0.35f, 0.4f);
+        Box(a.gameObject, new Vector3(0.7f, 1f, 0.7f));
+        return a.gameObject;
+    }
+
+    static GameObject Skill016Zone()
+    {
+        var a = Root<Skill_016_S1>(EffectType.Skill_016_S1);
+        a.sphereRange = 3.5f;
+        Disc(a.transform, "Field", new Color(0.3f, 1f, 0.85f, 0.18f), 7f);
+        Marker(a.transform, "Edge", new Color(0.3f, 1f, 0.85f, 0.8f), 7f).AddComponent<SkillSpin>().degreesPerSecond = 60f;
+        var pulse = Mesh(a.transform, "Pulse", PrimitiveMesh.Ring, new Color(0.6f, 1f, 0.9f, 0.7f), new Vector3(7f, 1f, 7f), new Vector3(0f, 0.05f, 0f), 1f);
+        pulse.ringInner = 0.9f;
+        pulse.gameObject.AddComponent<SkillGrow>().seconds = 0.4f;
+        a.pulse = Burst(a.transform, "Motes", new Color(0.5f, 1f, 0.9f), 16, 5f, 0.3f, 0.4f);
+        return a.gameObject;
+    }
+
+    static GameObject Skill016Blast()
+    {
+        var a = Root<Skill_016_S2>(EffectType.Skill_016_S2);
+        a.sphereRange = 4.5f;
+        Marker(a.transform, "Wave", new Color(0.5f, 1f, 0.9f, 0.6f), 9f).AddComponent<SkillGrow>().seconds = 0.3f;
+        a.particle = Burst(a.transform, "Blast", new Color(0.5f, 1f, 0.9f), 50, 12f, 0.6f, 0.5f);
+        return a.gameObject;
+    }
+
+    // ---- skill 017: an orange bouncing ball; super: a red ball that stays as a burning zone ----
+
+    static GameObject Skill017()
+    {
+        var a = Root<Skill_017>(EffectType.Skill_017);
+        var t = a.transform;
+        a.sphereRange = 2.2f;
+        a.fallDistance = new[] { 3.5f, 2.5f, 1.5f };
+        a.high = new Vector2(0.3f, 3f);
+        a.speed = 5f;
+        var normal = Mesh(t, "Normal", PrimitiveMesh.Sphere, new Color(1f, 0.55f, 0.15f), new Vector3(0.8f), new Vector3(0f, 0.4f, 0f), 0.4f);
+        var super = Mesh(t, "Super", PrimitiveMesh.Sphere, new Color(1f, 0.3f, 0.25f), new Vector3(1f), new Vector3(0f, 0.5f, 0f), 0.6f);
+        super.gameObject.SetActive(false);
+        a.effectObj = new[] { normal.gameObject, super.gameObject };
+        a.trail = Trail(a.gameObject, new Color(1f, 0.55f, 0.2f, 0.5f), 0.5f, 0.25f);
+        var zone = new GameObject("Zone");
+        zone.transform.SetParent(t, false);
+        Disc(zone.transform, "Ground", new Color(1f, 0.35f, 0.2f, 0.25f), 4.4f);
+        Marker(zone.transform, "Edge", new Color(1f, 0.4f, 0.25f, 0.85f), 4.4f);
+        zone.SetActive(false);
+        a.zoneObj = zone;
+        a.effects = new ParticleEmitter?[]
+        {
+            Burst(t, "Hit", new Color(1f, 0.7f, 0.3f), 36, 9f, 0.55f, 0.4f),
+            Burst(t, "Land", new Color(1f, 0.45f, 0.3f), 30, 7f, 0.5f, 0.4f),
+            Flames(t, "Zone", new Color(1f, 0.4f, 0.2f, 0.9f), 1.8f),
+            Burst(t, "Last", new Color(1f, 0.5f, 0.3f), 60, 12f, 0.7f, 0.5f),
+        };
+        return a.gameObject;
+    }
 }
 
 /// <summary>Grows a look from a third of its size to full size each time it is shown.</summary>
@@ -264,5 +418,63 @@ public sealed class SkillGrow : Behaviour
         if (_t >= seconds) return;
         _t += Time.deltaTime;
         transform.localScale = _full * (0.33f + 0.67f * MathF.Min(1f, _t / seconds));
+    }
+}
+
+/// <summary>Drops a look from a height to the ground over a set time each time it is shown, sliding in from the side.</summary>
+public sealed class SkillFall : Behaviour
+{
+    public float seconds = 0.5f, height = 12f;
+    public Vector3 drift;
+    float _t;
+    MeshRenderer? _body;
+
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        Place();
+    }
+
+    protected override void Update()
+    {
+        if (_t >= seconds) return;
+        _t += Time.deltaTime;
+        Place();
+    }
+
+    void Place()
+    {
+        float k = seconds > 0f ? MathF.Max(0f, 1f - _t / seconds) : 0f;
+        transform.localPosition = drift * k + new Vector3(0f, height * k, 0f);
+        _body ??= GetComponentInChildren<MeshRenderer>();
+        if (_body is not null) _body.enabled = k > 0f;
+    }
+}
+
+/// <summary>Flickers a look for a short while after it is shown, then hides its meshes.</summary>
+public sealed class SkillFlash : Behaviour
+{
+    public float seconds = 0.25f;
+    float _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0f;
+        Show(true);
+    }
+
+    protected override void Update()
+    {
+        if (_t > seconds) return;
+        _t += Time.deltaTime;
+        Show(_t <= seconds && ((int)(_t * 30f) & 1) == 0 || _t < 0.05f);
+    }
+
+    MeshRenderer[]? _meshes;
+
+    void Show(bool on)
+    {
+        _meshes ??= GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in _meshes) r.enabled = on;
     }
 }

@@ -85,6 +85,10 @@ public static class SkillControlRegistry
         [SkillControlType.Suit_002_Control] = go => go.AddComponent<Suit_002_Control>(),
         [SkillControlType.Suit_003_Control] = go => go.AddComponent<Suit_003_Control>(),
         [SkillControlType.Weapon_001_Control] = go => go.AddComponent<Weapon_001_Control>(),
+        [SkillControlType.Skill_014_Control] = go => go.AddComponent<Skill_014_Control>(),
+        [SkillControlType.Skill_015_Control] = go => go.AddComponent<Skill_015_Control>(),
+        [SkillControlType.Skill_016_Control] = go => go.AddComponent<Skill_016_Control>(),
+        [SkillControlType.Skill_017_Control] = go => go.AddComponent<Skill_017_Control>(),
     };
 
     static readonly HashSet<SkillControlType> s_missingLogged = new();
