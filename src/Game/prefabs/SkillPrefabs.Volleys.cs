@@ -312,7 +312,7 @@ public static partial class SkillPrefabs
         kink.meshRotation = Rotation.Euler(0f, 0f, 20f);
         kink.shaderName = "Unlit";
         Burst(bolt.transform, "Sparks", new Color(0.7f, 0.9f, 1f), 24, 8f, 0.35f, 0.35f).playOnAwake = true;
-        bolt.AddComponent<SkillFlash>().seconds = 0.25f;
+        bolt.AddComponent<SkillBlink>().seconds = 0.25f;
         bolt.SetActive(false);
         s.bolt = bolt;
         return go;
@@ -452,7 +452,7 @@ public sealed class SkillFall : Behaviour
 }
 
 /// <summary>Flickers a look for a short while after it is shown, then hides its meshes.</summary>
-public sealed class SkillFlash : Behaviour
+public sealed class SkillBlink : Behaviour
 {
     public float seconds = 0.25f;
     float _t;

@@ -33,6 +33,8 @@ public sealed class BossFightFlowTests : IDisposable
     {
         b.Immortal();
         var boss = b.EnterFight();
+        // Within the hero's reach, so its attacks land wherever the boss wanders first.
+        b.w.hero.transform.position = boss.transform.position + boss.transform.forward * 8f;
         int deaths = 0;
         Action<bool> onDeath = s => { if (!s) deaths++; };
         GameEvents.onBossDeath += onDeath;

@@ -11,6 +11,8 @@ public sealed class BossWorld : IDisposable
 
     public BossWorld(int lv = 2, uint monster = 1001)
     {
+        // The boss wanders at random: seeded, a fight plays the same whatever ran before it.
+        GameRandom.InitState(1234);
         w = new RunWorld(lv, enter: false);
         if (BossFightMgr.Instance is null) new GameObject("BossFightMgr").AddComponent<BossFightMgr>();
         if (CacheMgr.Instance is null) new GameObject("CacheRoot").AddComponent<CacheMgr>();
