@@ -41,6 +41,16 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Keys_lists_both_files_nested_names_and_overrides_once_each()
+    {
+        Defaults("""{ "a": 1, "server": { "host": "h" } }""");
+        User("""{ "a": 2, "b": true }""");
+        Settings.Override("c", "x");
+        Settings.Override("a", 3);
+        Assert.Equal(new[] { "a", "b", "c", "server", "server.host" }, Settings.Keys().OrderBy(k => k, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_value_of_the_wrong_kind_gives_the_default_and_names_the_key()
     {
         Defaults("""{ "server": { "port": "eighty" } }""");
