@@ -52,6 +52,16 @@ sealed class WorldInLambdaSample
     public Action Use() => () => new TestHost().Dispose();
 }
 
+sealed class GenericHelper<T>
+{
+    public T? Make() { _ = new GameObject(typeof(T).Name); return default; }
+}
+
+sealed class WorldThroughGenericHelperSample
+{
+    public int Use() => new GenericHelper<int>().Make();
+}
+
 sealed class OwnStaticSample
 {
     static readonly List<int> s_seen = new();
@@ -75,6 +85,7 @@ public class SerialTestGuardWorldTests
         { typeof(StaticFieldSample), "Tally" },
         { typeof(WorldThroughHelperSample), "GameObject" },
         { typeof(WorldInLambdaSample), "TestHost" },
+        { typeof(WorldThroughGenericHelperSample), "GameObject" },
         { typeof(OwnStaticSample), "s_seen" },
     };
 

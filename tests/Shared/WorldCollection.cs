@@ -94,7 +94,13 @@ public static class SharedStateScan
                 if (member is MethodBase mb && mb.DeclaringType is { } dt)
                 {
                     if (mb is MethodInfo { IsGenericMethod: true } gm) mb = gm.GetGenericMethodDefinition();
-                    if (dt.IsGenericType) return null; // generic helpers of the tests are plain data here
+                    if (dt.IsGenericType && !dt.IsGenericTypeDefinition)
+                    {
+                        // A helper used as Helper<int> is read from its one definition.
+                        dt = dt.GetGenericTypeDefinition();
+                        int token = mb.MetadataToken;
+                        mb = dt.GetMethods(All).Cast<MethodBase>().Concat(dt.GetConstructors(All)).First(x => x.MetadataToken == token);
+                    }
                     return SharedInMethod(mb) ?? (mb.IsConstructor ? SharedInType(dt) : null);
                 }
                 return null;
