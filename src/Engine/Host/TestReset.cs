@@ -10,6 +10,13 @@ namespace Hordeline.Engine;
 /// </summary>
 public static class TestReset
 {
+    /// <summary>
+    /// The seed of <see cref="GameRandom"/> under every new host; HL_TEST_SEED overrides it, to try a
+    /// test against other rolls.
+    /// </summary>
+    public static readonly int TestSeed =
+        int.TryParse(Environment.GetEnvironmentVariable("HL_TEST_SEED"), out var seed) ? seed : 2;
+
     static readonly List<Action> s_resets = new();
     static readonly object s_lock = new();
 
@@ -30,6 +37,8 @@ public static class TestReset
             LayerMask.ResetForTests();
             NavSystem.defaultObstacleLayers = 0;
             Application.productName = Application.DefaultProductName;
+            // Every test draws the same numbers whatever ran before it, so a random roll cannot flake.
+            GameRandom.InitState(TestSeed);
         });
     }
 
