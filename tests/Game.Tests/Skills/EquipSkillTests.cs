@@ -1,29 +1,13 @@
 using System.Numerics;
 using Hordeline.Engine;
 using S = SkillControlType;
+using static Game.Tests.Skills.SkillTestKit;
 
 namespace Game.Tests.Skills;
 
 [Collection("World")]
 public class EquipSkillTests
 {
-    static Action<SkillManager> Rows(Action<Skill_Data> set) => sm =>
-    {
-        var d = SkillDataLoader.LoadSkillData();
-        set(d);
-        sm.skillDatas = d;
-    };
-
-    static DummyEnemy Live(Vector3 at, float radius = 0.3f)
-    {
-        var e = SkillFixture.Enemy(at, radius);
-        e.isLife = true;
-        return e;
-    }
-
-    static EquipmentInfo Piece(EquipmentType slot, EquipmentAttributeType set, EquipmentQuality q) =>
-        new() { equipmentType = slot, attributeType = set, quality = q, equipState = EquipState.Equiment };
-
     static T Add<T>(SkillFixture f, S type) where T : SkillControlBase
     {
         GameEvents.onAddEquipSkill!(type);

@@ -1,26 +1,13 @@
 using System.Numerics;
 using Hordeline.Engine;
 using S = SkillControlType;
+using static Game.Tests.Skills.SkillTestKit;
 
 namespace Game.Tests.Skills;
 
 [Collection("World")]
 public class SuitSkillTests
 {
-    static Action<SkillManager> Rows(Action<Skill_Data> set) => sm =>
-    {
-        var d = SkillDataLoader.LoadSkillData();
-        set(d);
-        sm.skillDatas = d;
-    };
-
-    static DummyEnemy Live(Vector3 at, float radius = 0.3f)
-    {
-        var e = SkillFixture.Enemy(at, radius);
-        e.isLife = true;
-        return e;
-    }
-
     [Fact]
     public void The_pulse_area_pulses_at_once_after_half_a_second_then_every_interval_until_its_keep_time()
     {

@@ -1,28 +1,15 @@
 using System.Numerics;
 using Hordeline.Engine;
 using S = SkillControlType;
+using static Game.Tests.Skills.SkillTestKit;
 
 namespace Game.Tests.Skills;
 
 [Collection("World")]
 public class WeaponSkillTests
 {
-    static Action<SkillManager> Rows(Action<Skill_Data> set) => sm =>
-    {
-        var d = SkillDataLoader.LoadSkillData();
-        set(d);
-        sm.skillDatas = d;
-    };
-
     static void Wear(SkillFixture f, EquipType kind, EquipmentQuality quality) =>
         f.Game.equipInfo.weapon = new EquipmentInfo { equipmentType = EquipmentType.Weapon, equipState = EquipState.Equiment, equipType = kind, quality = quality };
-
-    static DummyEnemy Live(Vector3 at, float radius = 0.3f)
-    {
-        var e = SkillFixture.Enemy(at, radius);
-        e.isLife = true;
-        return e;
-    }
 
     static T Weapon<T>(SkillFixture f) where T : SkillControlBase
     {

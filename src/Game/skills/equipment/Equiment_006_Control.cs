@@ -23,31 +23,11 @@ public sealed class Equiment_006_Control : SkillControlBase
         curTime = 0f;
     }
 
-    public override void ReleaseSkill()
-    {
-        for (int k = 0; k < data.count; k++)
-        {
-            angle = SkillTurn.Fan(k, angleOf);
-            SkillPool.Get<Equiment_006>(EffectType.Equiment_006, transform.position).OnInit(data.attackPower, data.moveSpeed, angle);
-        }
-    }
+    public override void ReleaseSkill() =>
+        angle = BoxShot.Ring(EffectType.Equiment_006, transform.position, data.count, angleOf, data.attackPower, data.moveSpeed);
 
     void Test() => ReleaseSkill();
 }
 
-/// <summary>A timed shot, spent on the first enemy or prop in its box.</summary>
-public sealed class Equiment_006 : BoxShot
-{
-    public void OnInit(float attackPower, float moveSpeed, Vector3 forward)
-    {
-        Attack = SkillWorld.HeroAttack * attackPower;
-        this.moveSpeed = moveSpeed;
-        transform.forward = forward;
-    }
-
-    // The shot checks its box every step, as the ring shots do, so it hits what it meets.
-    protected override void FixedUpdate()
-    {
-        if (Fly(Time.fixedDeltaTime)) BoxCheck();
-    }
-}
+/// <summary>A timed shot, spent on the first enemy or prop in its box; it checks its box every step, as the ring shots do.</summary>
+public sealed class Equiment_006 : BoxShot { }

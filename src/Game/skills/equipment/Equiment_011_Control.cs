@@ -14,30 +14,11 @@ public sealed class Equiment_011_Control : SkillControlBase
         angleOf = 360f / data.count;
     }
 
-    public override void ReleaseSkill()
-    {
-        for (int k = 0; k < data.count; k++)
-        {
-            angle = SkillTurn.Fan(k, angleOf);
-            SkillPool.Get<Equiment_011>(EffectType.Equiment_011, transform.position).OnInit(data.attackPower, data.moveSpeed, angle);
-        }
-    }
+    public override void ReleaseSkill() =>
+        angle = BoxShot.Ring(EffectType.Equiment_011, transform.position, data.count, angleOf, data.attackPower, data.moveSpeed);
 
     void Test() => ReleaseSkill();
 }
 
 /// <summary>A ring shot.</summary>
-public sealed class Equiment_011 : BoxShot
-{
-    public void OnInit(float attackPower, float moveSpeed, Vector3 forward)
-    {
-        Attack = SkillWorld.HeroAttack * attackPower;
-        this.moveSpeed = moveSpeed;
-        transform.forward = forward;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (Fly(Time.fixedDeltaTime)) BoxCheck();
-    }
-}
+public sealed class Equiment_011 : BoxShot { }

@@ -110,6 +110,32 @@ public abstract class BoxShot : AttackBase
 
     protected override void AttackOver() => ReleaseObject();
 
+    /// <summary>A ring shot's set-up: damage from the run attack, speed, direction.</summary>
+    public void OnInit(float attackPower, float moveSpeed, Vector3 forward)
+    {
+        Attack = SkillWorld.HeroAttack * attackPower;
+        this.moveSpeed = moveSpeed;
+        transform.forward = forward;
+    }
+
+    /// <summary>Moves, then checks its box; a shot that left the view checks nothing more.</summary>
+    protected override void FixedUpdate()
+    {
+        if (Fly(Time.fixedDeltaTime)) BoxCheck();
+    }
+
+    /// <summary>A full ring of shots at a point; returns the last direction fired.</summary>
+    public static Vector3 Ring(EffectType kind, Vector3 at, float count, float angleOf, float attackPower, float moveSpeed)
+    {
+        var angle = Vector3.Zero;
+        for (int k = 0; k < count; k++)
+        {
+            angle = SkillTurn.Fan(k, angleOf);
+            SkillPool.Get<BoxShot>(kind, at).OnInit(attackPower, moveSpeed, angle);
+        }
+        return angle;
+    }
+
     /// <summary>Moves one step; false once it left the view and went back to its pool.</summary>
     protected bool Fly(float dt)
     {

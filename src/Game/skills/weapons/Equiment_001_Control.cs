@@ -102,15 +102,8 @@ public sealed class Equiment_001 : WeaponSwing
 /// <summary>A thrown bola.</summary>
 public sealed class Equiment_001_1 : ThrownWeapon
 {
-    public void OnInit(float attackPower, float attackRange, Vector3 forward, EquipmentQuality rank, bool isThrow)
-    {
-        this.attackPower = attackPower;
-        this.attackRange = attackRange;
-        this.forward = forward;
-        this.rank = rank;
-        this.isThrow = isThrow;
-        Face();
-    }
+    public void OnInit(float attackPower, float attackRange, Vector3 forward, EquipmentQuality rank, bool isThrow) =>
+        Launch(attackPower, attackRange, forward, rank, isThrow);
 
     protected override ThrownWeapon TakeSibling(Vector3 at) => SkillPool.Get<Equiment_001_1>(EffectType.Equiment_001_1, at);
 
@@ -133,16 +126,7 @@ public sealed class Equiment_001_S1 : SphereAttack_Physics
     {
         this.attackPower = attackPower;
         OnSetSize(addSize);
-        StartCoroutine(Blast());
-    }
-
-    IEnumerator Blast()
-    {
-        yield return new WaitForSeconds(0.5f);
-        look?.Show(0.4f);
-        CheckEnemyHit();
-        yield return new WaitForSeconds(1f);
-        ReleaseObject();
+        StartCoroutine(SkillTiming.Strike(0.5f, look, 0.4f, CheckEnemyHit, 1f, ReleaseObject));
     }
 
     protected override void AttackEnemy(Collider target) => target.GetComponentInParent<EnemyBase>()?.Hit(attackPower, 0);

@@ -78,15 +78,8 @@ public sealed class Equiment_002 : BoxAttack_Trigger
 /// <summary>A thrown lone axe; a split piece leaves a swing where it hits.</summary>
 public sealed class Equiment_002_1 : ThrownWeapon
 {
-    public void OnInit(float attackPower, float attackRange, Vector3 forward, EquipmentQuality rank, bool isThrow)
-    {
-        this.attackPower = attackPower;
-        this.attackRange = attackRange;
-        this.forward = forward;
-        this.rank = rank;
-        this.isThrow = isThrow;
-        Face();
-    }
+    public void OnInit(float attackPower, float attackRange, Vector3 forward, EquipmentQuality rank, bool isThrow) =>
+        Launch(attackPower, attackRange, forward, rank, isThrow);
 
     protected override ThrownWeapon TakeSibling(Vector3 at) => SkillPool.Get<Equiment_002_1>(EffectType.Equiment_002_1, at);
 

@@ -73,14 +73,9 @@ public sealed class Equiment_003_1 : ThrownWeapon
 
     public void OnInit(float attackPower, float attackRange, float bleed, float bleedTime, Vector3 forward, EquipmentQuality rank, bool isThrow)
     {
-        this.attackPower = attackPower;
-        this.attackRange = attackRange;
         this.bleed = bleed;
         this.bleedTime = bleedTime;
-        this.forward = forward;
-        this.rank = rank;
-        this.isThrow = isThrow;
-        Face();
+        Launch(attackPower, attackRange, forward, rank, isThrow);
     }
 
     protected override ThrownWeapon TakeSibling(Vector3 at) => SkillPool.Get<Equiment_003_1>(EffectType.Equiment_003_1, at);
@@ -111,16 +106,7 @@ public sealed class Equiment_003_S1 : BoxAttack_Physics_Rt
     {
         this.attackPower = attackPower;
         OnSetSize(addSize);
-        StartCoroutine(Blast());
-    }
-
-    IEnumerator Blast()
-    {
-        yield return new WaitForSeconds(0.5f);
-        look?.Show(0.4f);
-        CheckEnemyHit();
-        yield return new WaitForSeconds(1f);
-        ReleaseObject();
+        StartCoroutine(SkillTiming.Strike(0.5f, look, 0.4f, CheckEnemyHit, 1f, ReleaseObject));
     }
 
     protected override void AttackEnemy(Collider target) => target.GetComponentInParent<EnemyBase>()?.Hit(attackPower, 0);

@@ -31,6 +31,19 @@ public sealed class SkillFlash : Behaviour
     }
 }
 
+/// <summary>Timed strikes of the blasts: wait, strike (and flash), wait, go back to the pool.</summary>
+public static class SkillTiming
+{
+    public static IEnumerator Strike(float before, SkillFlash? look, float lookSeconds, Action strike, float after, Action done)
+    {
+        yield return new WaitForSeconds(before);
+        look?.Show(lookSeconds);
+        strike();
+        yield return new WaitForSeconds(after);
+        done();
+    }
+}
+
 /// <summary>Direction helpers shared by the weapon and equipment skills.</summary>
 public static class SkillTurn
 {
@@ -99,6 +112,17 @@ public abstract class ThrownWeapon : Behaviour
     protected virtual void CopyTo(ThrownWeapon other) { }
 
     public void Face() => transform.forward = forward;
+
+    /// <summary>Stores the throw and faces its direction.</summary>
+    protected void Launch(float attackPower, float attackRange, Vector3 forward, EquipmentQuality rank, bool isThrow)
+    {
+        this.attackPower = attackPower;
+        this.attackRange = attackRange;
+        this.forward = forward;
+        this.rank = rank;
+        this.isThrow = isThrow;
+        Face();
+    }
 
     protected override void FixedUpdate()
     {

@@ -143,16 +143,7 @@ public sealed class Weapon_001_S1 : BoxAttack_Physics_Rt
         this.attackPower = attackPower;
         transform.forward = forward;
         OnSetSize(addSize);
-        StartCoroutine(Cut());
-    }
-
-    IEnumerator Cut()
-    {
-        yield return new WaitForSeconds(1f);
-        look?.Show(0.35f);
-        CheckEnemyHit();
-        yield return new WaitForSeconds(2.5f);
-        ReleaseObject();
+        StartCoroutine(SkillTiming.Strike(1f, look, 0.35f, CheckEnemyHit, 2.5f, ReleaseObject));
     }
 
     protected override void AttackEnemy(Collider target) => target.GetComponentInParent<EnemyBase>()?.Hit(attackPower, 0);
