@@ -191,6 +191,12 @@ public partial class GameMgr
             if (problem is not null) return problem;
             equipSkillConfig = skills;
         }
+        // Boss rows and their skill data fail here, not when the first boss comes.
+        if (Resources.FindFile(BossSkill_Data.AssetPath) is not null)
+        {
+            try { BossContent.Check(Table_Boss.DatasList, BossSkill_Data.Load()); }
+            catch (InvalidDataException e) { return e.Message; }
+        }
         return null;
     }
 

@@ -20,6 +20,8 @@ public class BossSkill_1003005 : BossSkillBase
     IEnumerator Release()
     {
         Tween.LookAt(transform, HeroPos, 0.2f);
+        // The glare's reach as a red ring for as long as it lasts: the only warning the hero gets.
+        RedCircleIndicator.Show(transform.position, m_Data.length, m_Data.length, 0f, 0.2f + m_Data.count * m_Data.interval, false);
         yield return Wait(0.2f);
         for (int i = 0; i < m_Data.count; i++)
         {
