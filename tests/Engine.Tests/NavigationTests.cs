@@ -136,6 +136,54 @@ public class NavigationTests
         Assert.All(agents, a => Assert.True(MathUtil.DistanceXZ(a.transform.position, new Vector3(8f, 0f, 3f)) < 1.6f));
     }
 
+    [Theory]
+    [InlineData(0f)]     // one packed area
+    [InlineData(4000f)]  // a second crowd far away: the two are kept apart by hashed cells
+    public void A_packed_crowd_of_mixed_sizes_spreads_to_its_radii_wherever_it_stands(float secondCrowdAt)
+    {
+        var host = new TestHost();
+        var rng = new Random(3);
+        var agents = new List<NavAgent>();
+        foreach (float at in new[] { 0f, secondCrowdAt })
+            for (int i = 0; i < 40; i++)
+                agents.Add(Agent(at + (float)rng.NextDouble() * 2f, (float)rng.NextDouble() * 2f, radius: i % 5 == 0 ? 0.5f : 0.3f));
+        host.RunSeconds(2f);
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float d = MathUtil.DistanceXZ(agents[i].transform.position, agents[j].transform.position);
+                float min = agents[i].radius + agents[j].radius;
+                Assert.True(d >= 0.9f * min, $"agents {i} and {j} are {d} apart, radii sum {min}");
+            }
+    }
+
+    [Fact]
+    public void Obstacle_checks_for_lines_and_circles_agree_with_a_test_of_every_wall()
+    {
+        var host = new TestHost();
+        var rng = new Random(9);
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var walls = new List<BoxCollider>();
+        // Enough of them, mostly small, that long lines are checked cell by cell rather than against every wall.
+        for (int i = 0; i < 400; i++) walls.Add(Wall(R(-40, 40), R(-40, 40), i % 10 == 0 ? R(2f, 9f) : R(0.1f, 0.6f), R(0.1f, 1f), R(0, 180)));
+        // One long wall filed apart from the cells.
+        walls.Add(Wall(0f, 0f, 300f, 1f, 10f));
+        Agent(0f, 0f);
+        host.Step(); // the navigation copies its obstacles
+        var nav = World.Current.GetSystem<NavSystem>();
+        var shapes = walls.Select(w => { w.ComputeShape(w.transform, out var sh, out _, out _); return sh; }).ToArray();
+        for (int q = 0; q < 3000; q++)
+        {
+            var a = new Vector2(R(-45, 45), R(-45, 45));
+            // Short and long lines in every direction, and circles.
+            var b = q % 3 == 0 ? a : a + new Vector2(R(-1, 1), R(-1, 1)) * (q % 3 == 1 ? 4f : 25f);
+            float r = R(0.01f, 1.2f);
+            var probe = q % 3 == 0 ? Shape2D.Circle(a, r) : Shape2D.Stadium(a, b, r);
+            bool expected = shapes.Any(sh => Geo2D.Overlaps(probe, sh));
+            Assert.True(expected == nav.Blocked(probe, null), $"probe {q}: {a} to {b}, radius {r}: expected blocked {expected}");
+        }
+    }
+
     static void AssertApart(List<NavAgent> agents, float min)
     {
         for (int i = 0; i < agents.Count; i++)

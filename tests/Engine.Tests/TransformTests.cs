@@ -70,6 +70,80 @@ public class TransformTests
         }
     }
 
+    static Matrix4x4 Local(Transform t) =>
+        Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation) * Matrix4x4.CreateTranslation(t.localPosition);
+
+    static Vector3 V(Random r, float a) => new((float)r.NextDouble() * 2 * a - a, (float)r.NextDouble() * 2 * a - a, (float)r.NextDouble() * 2 * a - a);
+
+    [Fact]
+    public void A_deep_child_follows_every_change_above_it_however_seldom_it_is_read_and_its_version_moves_with_each()
+    {
+        new TestHost();
+        var root = new GameObject("root").transform;
+        var mid = new GameObject("mid").transform;
+        mid.SetParent(root, false);
+        var leaf = new GameObject("leaf").transform;
+        leaf.SetParent(mid, false);
+        var chain = new[] { root, mid, leaf };
+        var rng = new Random(4);
+        int seen = leaf.version;
+        for (int i = 0; i < 300; i++)
+        {
+            var t = chain[rng.Next(3)];
+            switch (rng.Next(4))
+            {
+                case 0: t.localPosition = V(rng, 5f); break;
+                case 1: t.localRotation = Rotation.Euler(V(rng, 180f)); break;
+                case 2: t.localScale = Vector3.One * (0.5f + (float)rng.NextDouble()); break;
+                default: t.position = V(rng, 5f); break;
+            }
+            Assert.NotEqual(seen, leaf.version);
+            seen = leaf.version;
+            // Reads come now and then, from the middle or the end of the chain, so changes pile up unread.
+            int read = rng.Next(3);
+            if (read == 0) continue;
+            if (read == 1) Near(Vector3.Transform(Vector3.Zero, Local(mid) * Local(root)), mid.position, 1e-3f);
+            var world = Local(leaf) * Local(mid) * Local(root);
+            Near(world.Translation, leaf.position, 1e-3f);
+            Near(Vector3.Transform(Vector3.UnitX, world), leaf.TransformPoint(Vector3.UnitX), 1e-3f);
+            Near(Vector3.Transform(Vector3.UnitZ, world), leaf.TransformPoint(Vector3.UnitZ), 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void A_collider_below_a_moved_root_is_found_where_it_went_and_a_reparented_child_reads_as_changed()
+    {
+        new TestHost();
+        var root = new GameObject("root").transform;
+        var body = new GameObject("body").transform;
+        body.SetParent(root, false);
+        var hitbox = new GameObject("hitbox");
+        hitbox.transform.SetParent(body, false);
+        hitbox.transform.localPosition = new Vector3(0f, 0f, 2f);
+        hitbox.AddComponent<SphereCollider>().radius = 0.5f;
+        for (int i = 1; i <= 3; i++)
+        {
+            // Nothing reads the chain between the moves and the query.
+            root.position = new Vector3(10f * i, 0f, 0f);
+            root.rotation = Rotation.Euler(0f, 90f, 0f);
+            Assert.Single(Physics.OverlapSphere(new Vector3(10f * i + 2f, 0f, 0f), 0.2f));
+            Assert.Empty(Physics.OverlapSphere(new Vector3(10f * i, 0f, 2f), 0.2f));
+        }
+
+        // Whatever the two parents' change counts, moving a child from one to the other reads as a change.
+        for (int changes = 0; changes < 6; changes++)
+        {
+            var a = new GameObject("a").transform;
+            var b = new GameObject("b").transform;
+            for (int k = 0; k < changes; k++) a.position = Vector3.UnitX * k;
+            var child = new GameObject("child").transform;
+            child.SetParent(a, false);
+            int before = child.version;
+            child.SetParent(b, false);
+            Assert.NotEqual(before, child.version);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -5,6 +5,9 @@ namespace Hordeline.Engine;
 /// <summary>
 /// Position, rotation and scale in a parent-child hierarchy. World values are derived from the
 /// local ones and cached until something above changes. Scale propagates to children.
+/// <para>A move does not visit the children: each one notices that its parent changed the next time it is
+/// read (by comparing the parent's change counters with the ones it last saw). Only children whose
+/// placement is watched (colliders) are told at once.</para>
 /// </summary>
 public sealed class Transform : Component
 {
@@ -14,8 +17,17 @@ public sealed class Transform : Component
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
 
-    // 0 clean, 1 only the translation changed (rotation and scale as cached), 2 everything.
+    // Own changes since the cache was worked out: 0 none, 1 only the translation (rotation and scale as
+    // cached), 2 everything. Changes above are seen through the parent's counters.
     byte _dirt = FullDirt;
+    // Own change counters: any change, and changes of rotation, scale or parent. A transform's totals add
+    // its ancestors' counters, so a change anywhere above shows in them.
+    int _version, _fullVersion;
+    // The parent's totals when the cache was last worked out.
+    int _seenParentVersion, _seenParentFull;
+    // Transforms in this subtree (this one included) with a placement watcher.
+    int _watchedBelow;
+    Action<Transform>? _watcher;
     const byte MoveDirt = 1, FullDirt = 2;
     bool _inverseValid;
     // The world placement is a pure translation (no turn, unit scale): children convert with a subtraction.
@@ -25,14 +37,43 @@ public sealed class Transform : Component
     Quaternion _worldRotation = Quaternion.Identity;
     Vector3 _lossyScale = Vector3.One;
 
-    /// <summary>Bumped whenever this transform's world placement may have changed; engine systems compare it.</summary>
-    public int version { get; private set; }
+    /// <summary>Changes whenever this transform's world placement may have changed; engine systems compare it.</summary>
+    public int version
+    {
+        get
+        {
+            int v = _version;
+            for (var p = _parent; p is not null; p = p._parent) v += p._version;
+            return v;
+        }
+    }
+
+    /// <summary>Like <see cref="version"/>, for changes of rotation, scale or parent only.</summary>
+    int fullVersion
+    {
+        get
+        {
+            int v = _fullVersion;
+            for (var p = _parent; p is not null; p = p._parent) v += p._fullVersion;
+            return v;
+        }
+    }
 
     /// <summary>
     /// Set by an engine system that mirrors this transform (the physics world, for colliders): called whenever
-    /// this transform's placement may have changed, including through a parent that had been read since it moved.
+    /// this transform's placement may have changed, including through a parent.
     /// </summary>
-    internal Action<Transform>? placementWatcher;
+    internal Action<Transform>? placementWatcher
+    {
+        get => _watcher;
+        set
+        {
+            bool had = _watcher is not null, has = value is not null;
+            _watcher = value;
+            if (had == has) return;
+            for (var t = this; t is not null; t = t._parent) t._watchedBelow += has ? 1 : -1;
+        }
+    }
 
     public Transform? parent
     {
@@ -169,7 +210,7 @@ public sealed class Transform : Component
     internal void AttachChild(Transform child, int index = -1)
     {
         if (index < 0 || index > children.Count) children.Add(child); else children.Insert(index, child);
-        child._parent = this;
+        child.SetParentKeepingTotals(this);
         // A cached world placement was worked out under the old parent.
         child.MarkDirty();
     }
@@ -177,7 +218,21 @@ public sealed class Transform : Component
     internal void DetachChild(Transform child)
     {
         children.Remove(child);
-        child._parent = null;
+        child.SetParentKeepingTotals(null);
+    }
+
+    /// <summary>
+    /// Changes the parent link with this transform's change totals as they were, so the change that follows
+    /// moves them on and no total ever comes back to a value seen under the old parent.
+    /// </summary>
+    void SetParentKeepingTotals(Transform? p)
+    {
+        int v = version, f = fullVersion;
+        for (var a = _parent; a is not null; a = a._parent) a._watchedBelow -= _watchedBelow;
+        _parent = p;
+        for (var a = p; a is not null; a = a._parent) a._watchedBelow += _watchedBelow;
+        _version += v - version;
+        _fullVersion += f - fullVersion;
     }
 
     public int GetSiblingIndex()
@@ -200,7 +255,7 @@ public sealed class Transform : Component
             sc.roots.Remove(gameObject);
             sc.roots.Insert(Math.Clamp(index, 0, sc.roots.Count), gameObject);
         }
-        version++;
+        _version++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -299,21 +354,45 @@ public sealed class Transform : Component
 
     void MarkDirty(byte dirt)
     {
-        version++;
-        placementWatcher?.Invoke(this);
-        if (_dirt >= dirt) return;
-        _dirt = dirt;
-        _inverseValid = false;
-        // A parent that only moved moves its children's translations alone as well.
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty(dirt);
+        _version++;
+        if (dirt == FullDirt) _fullVersion++;
+        if (_dirt < dirt) _dirt = dirt;
+        if (_watchedBelow > 0) NotifyWatchers(this);
+    }
+
+    static void NotifyWatchers(Transform t)
+    {
+        t._watcher?.Invoke(t);
+        if (t._watchedBelow <= (t._watcher is null ? 0 : 1)) return;
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i]._watchedBelow > 0) NotifyWatchers(kids[i]);
     }
 
     void Refresh()
     {
-        if (_dirt == 0) return;
-        if (_dirt == MoveDirt)
+        var p = _parent;
+        byte dirt = _dirt;
+        int pv = 0, pf = 0;
+        if (p is not null)
         {
-            _world.Translation = _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
+            pv = p.version;
+            if (pv != _seenParentVersion)
+            {
+                pf = p.fullVersion;
+                // A parent that only moved moves this translation alone as well.
+                byte above = pf != _seenParentFull ? FullDirt : MoveDirt;
+                if (above > dirt) dirt = above;
+            }
+            else pf = _seenParentFull;
+        }
+        if (dirt == 0) return;
+        _inverseValid = false;
+        _seenParentVersion = pv;
+        _seenParentFull = pf;
+        if (dirt == MoveDirt)
+        {
+            _world.Translation = p is null ? _localPosition : Vector3.Transform(_localPosition, p.localToWorldMatrix);
             _dirt = 0;
             return;
         }

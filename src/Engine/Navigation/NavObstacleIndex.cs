@@ -15,6 +15,8 @@ internal sealed class NavObstacleIndex
 
     Shape2D[] _shapes = new Shape2D[16];
     Box2[] _boxes = new Box2[16];
+    // A circle round each footprint (centre x, z, radius): a line far from it needs no exact test.
+    Vector3[] _bounds = new Vector3[16];
     GameObject?[] _owners = new GameObject?[16];
     int _count;
     // Buckets of cells (hashed), entries of items in them; items too large for cells are always checked.
@@ -61,11 +63,14 @@ internal sealed class NavObstacleIndex
             int n = _count * 2;
             Array.Resize(ref _shapes, n);
             Array.Resize(ref _boxes, n);
+            Array.Resize(ref _bounds, n);
             Array.Resize(ref _owners, n);
             Array.Resize(ref _marks, n);
         }
         _shapes[_count] = s;
         _boxes[_count] = b;
+        float hx = (b.maxX - b.minX) * 0.5f, hz = (b.maxZ - b.minZ) * 0.5f;
+        _bounds[_count] = new Vector3(b.minX + hx, b.minZ + hz, MathF.Sqrt(hx * hx + hz * hz));
         _owners[_count] = owner;
         _count++;
     }
@@ -77,8 +82,16 @@ internal sealed class NavObstacleIndex
     void File()
     {
         _big.Clear();
+        // Buckets for about eight times the entries, so few cells share one with another cell's obstacles.
+        long entries = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            long cells = (long)(CellOf(b.maxX) - CellOf(b.minX) + 1) * (CellOf(b.maxZ) - CellOf(b.minZ) + 1);
+            entries += cells > MaxCellsPerItem ? 0 : cells;
+        }
         int size = 64;
-        while (size < _count * 4) size <<= 1;
+        while (size < entries * 8 && size < 1 << 20) size <<= 1;
         _mask = size - 1;
         if (_start.Length < size + 1) _start = new int[size + 1];
         else Array.Clear(_start, 0, size + 1);
@@ -109,7 +122,14 @@ internal sealed class NavObstacleIndex
     }
 
     /// <summary>Calls <paramref name="visit"/> once for each obstacle whose box touches <paramref name="q"/>, until it returns true.</summary>
-    bool Visit<TVisitor>(in Box2 q, ref TVisitor visit) where TVisitor : struct, IVisitor
+    bool Visit<TVisitor>(in Box2 q, ref TVisitor visit) where TVisitor : struct, IVisitor =>
+        Visit(q, default, default, -1f, ref visit);
+
+    /// <summary>
+    /// As <see cref="Visit{TVisitor}(in Box2, ref TVisitor)"/>; with <paramref name="lineR"/> of 0 or more, only the
+    /// cells of each row that the segment a-b widened by it can reach are looked at, not its whole box.
+    /// </summary>
+    bool Visit<TVisitor>(in Box2 q, Vector2 a, Vector2 b, float lineR, ref TVisitor visit) where TVisitor : struct, IVisitor
     {
         if (_count == 0 || !(q.minX <= q.maxX) || !(q.minZ <= q.maxZ)) return false;
         int x0 = CellOf(q.minX), x1 = CellOf(q.maxX), z0 = CellOf(q.minZ), z1 = CellOf(q.maxZ);
@@ -123,7 +143,10 @@ internal sealed class NavObstacleIndex
         if (++_stamp == int.MaxValue) { Array.Clear(_marks); _stamp = 1; }
         int stamp = _stamp;
         for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
+        {
+            int rx0 = x0, rx1 = x1;
+            if (lineR >= 0f && z0 != z1) RowSpan(a, b, lineR, z, ref rx0, ref rx1);
+            for (int x = rx0; x <= rx1; x++)
             {
                 int bk = Bucket(x, z);
                 for (int e = _start[bk], end = _start[bk + 1]; e < end; e++)
@@ -134,12 +157,33 @@ internal sealed class NavObstacleIndex
                     if (_boxes[i].Touches(q) && visit.Visit(i, this)) return true;
                 }
             }
+        }
         for (int j = 0; j < _big.Count; j++)
         {
             int i = _big[j];
             if (_boxes[i].Touches(q) && visit.Visit(i, this)) return true;
         }
         return false;
+    }
+
+    /// <summary>Narrows [x0, x1] to the cells of row z that points within r of the segment a-b can lie in.</summary>
+    static void RowSpan(Vector2 a, Vector2 b, float r, int z, ref int x0, ref int x1)
+    {
+        // The part of the segment within r of the row's band, then its x range widened by r (and a hair, for rounding).
+        r += 1e-3f;
+        float lo = z * Cell - r, hi = (z + 1) * Cell + r;
+        float t0 = 0f, t1 = 1f, dz = b.Y - a.Y;
+        if (MathF.Abs(dz) > 1e-9f)
+        {
+            float ta = (lo - a.Y) / dz, tb = (hi - a.Y) / dz;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) { x1 = x0 - 1; return; }
+        }
+        float xa = a.X + (b.X - a.X) * t0, xb = a.X + (b.X - a.X) * t1;
+        x0 = Math.Max(x0, CellOf(MathF.Min(xa, xb) - r));
+        x1 = Math.Min(x1, CellOf(MathF.Max(xa, xb) + r));
     }
 
     interface IVisitor
@@ -156,15 +200,24 @@ internal sealed class NavObstacleIndex
     struct AnyVisitor : IVisitor
     {
         public Shape2D q;
+        public Vector2 a, b;
         public GameObject? except;
-        public readonly bool Visit(int i, NavObstacleIndex ix) =>
-            (except is null || !ReferenceEquals(ix._owners[i], except)) && Geo2D.Overlaps(q, ix._shapes[i]);
+        public readonly bool Visit(int i, NavObstacleIndex ix)
+        {
+            if (except is not null && ReferenceEquals(ix._owners[i], except)) return false;
+            // A line (or circle) whose middle stays clear of the footprint's bounding circle misses it.
+            var c = ix._bounds[i];
+            float reach = c.Z + q.r;
+            if (q.kind == ShapeKind.Stadium && Geo2D.SegPointDistSq(a, b, new Vector2(c.X, c.Y)) > reach * reach) return false;
+            return Geo2D.Overlaps(q, ix._shapes[i]);
+        }
     }
 
     /// <summary>True when the shape touches an obstacle (those of <paramref name="except"/> left out).</summary>
     public bool Any(in Shape2D q, GameObject? except)
     {
-        var v = new AnyVisitor { q = q, except = except };
+        var v = new AnyVisitor { q = q, a = q.A, b = q.B, except = except };
+        if (q.kind == ShapeKind.Stadium && q.hx > 0f) return Visit(BoxOf(q), v.a, v.b, q.r, ref v);
         return Visit(BoxOf(q), ref v);
     }
 

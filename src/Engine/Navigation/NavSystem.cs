@@ -336,6 +336,8 @@ public sealed class NavSystem : IEngineSystem
     void Plan(NavAgent a, ref int budget)
     {
         var corners = a.corners ??= new List<Vector2>(4);
+        // Still waiting for a search and none left this frame: nothing to do until the next.
+        if (a.waitingForSearch && (budget <= 0 || _cellBudget <= 0)) return;
         var start = a.pos;
         var go = a._gameObject;
         // A destination inside an obstacle is moved to the nearest point the agent can stand on.
@@ -377,8 +379,10 @@ public sealed class NavSystem : IEngineSystem
     }
 
     /// <summary>
-    /// Pushes overlapping agents apart. Agents are sorted by cell (a counting sort over hashed buckets) into
-    /// packed arrays; each cell meets itself and four of its neighbours, so every pair is looked at once.
+    /// Pushes overlapping agents apart. Agents are sorted by cell (a counting sort) into packed arrays; each cell
+    /// meets itself and four of its neighbours, so every pair is looked at once. A crowd that fills its area gets
+    /// a plain table of cells over it, where a cell's neighbours are the next entries in memory; a scattered one
+    /// gets hashed buckets.
     /// </summary>
     void Separate(int n, float maxR)
     {
@@ -395,6 +399,78 @@ public sealed class NavSystem : IEngineSystem
         var ap = _ap;
         var ar = _ar;
         float cell = MathF.Max(maxR * 2f, 0.25f), inv = 1f / cell;
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            var p = ap[i];
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Y);
+            maxZ = MathF.Max(maxZ, p.Y);
+        }
+        float spanX = (maxX - minX) * inv, spanZ = (maxZ - minZ) * inv;
+        if (spanX < 1e6f && spanZ < 1e6f && ((long)spanX + 2) * ((long)spanZ + 2) <= 4L * n + 64) SeparateDense(n, inv, minX, minZ, (int)spanX + 2, (int)spanZ + 2);
+        else SeparateHashed(n, inv);
+        for (int k = 0; k < n; k++) ap[_sidx[k]] = _sp[k];
+    }
+
+    /// <summary>Separation over a table of w x h cells from (x0, z0): a cell's right neighbour and the row below are next in memory.</summary>
+    void SeparateDense(int n, float inv, float x0, float z0, int w, int h)
+    {
+        int cells = w * h;
+        if (_head.Length < cells + 1) _head = new int[Math.Max(cells + 1, _head.Length * 2)];
+        var start = _head;
+        var cellOf = _next;
+        var ap = _ap;
+        var ar = _ar;
+        Array.Clear(start, 0, cells + 1);
+        for (int i = 0; i < n; i++)
+        {
+            var p = ap[i];
+            int cx = Math.Clamp((int)((p.X - x0) * inv), 0, w - 1), cz = Math.Clamp((int)((p.Y - z0) * inv), 0, h - 1);
+            int c = cz * w + cx;
+            cellOf[i] = c;
+            start[c + 1]++;
+        }
+        for (int c = 0; c < cells; c++) start[c + 1] += start[c];
+        var sp = _sp;
+        var sr = _sr;
+        var sc = _scell;
+        var si = _sidx;
+        // Scatter in agent order, so each cell keeps the agents' order.
+        for (int i = 0; i < n; i++)
+        {
+            int c = cellOf[i];
+            int k = start[c]++;
+            sp[k] = ap[i];
+            sr[k] = ar[i];
+            sc[k] = c;
+            si[k] = i;
+        }
+        // start[c] now ends cell c; cell c runs [c == 0 ? 0 : start[c - 1], start[c]).
+        for (int k = 0; k < n; k++)
+        {
+            float ri = sr[k];
+            if (ri <= 0f) continue;
+            int c = (int)sc[k];
+            int cz = c / w, cx = c - cz * w;
+            var pi = sp[k];
+            // Own cell: the agents after this one; then the cell to the right and the three of the row below.
+            pi = PairSpan(k + 1, start[c], k, pi, ri);
+            if (cx + 1 < w) pi = PairSpan(start[c], start[c + 1], k, pi, ri);
+            if (cz + 1 < h)
+            {
+                int lo = c + w - (cx > 0 ? 1 : 0), hi = c + w + (cx + 1 < w ? 1 : 0);
+                pi = PairSpan(lo == 0 ? 0 : start[lo - 1], start[hi], k, pi, ri);
+            }
+            sp[k] = pi;
+        }
+    }
+
+    void SeparateHashed(int n, float inv)
+    {
+        var ap = _ap;
+        var ar = _ar;
         int size = 64;
         while (size < n * 2) size <<= 1;
         if (_head.Length < size + 1) _head = new int[size + 1];
@@ -442,7 +518,6 @@ public sealed class NavSystem : IEngineSystem
             pi = PairCell(cx + 1, cz + 1, mask, k, pi, ri);
             sp[k] = pi;
         }
-        for (int k = 0; k < n; k++) ap[si[k]] = sp[k];
     }
 
     static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
@@ -457,35 +532,48 @@ public sealed class NavSystem : IEngineSystem
     /// <summary>Separates agent k from the agents of cell <paramref name="cellKey"/> in [from, to).</summary>
     Vector2 PairRun(int from, int to, long cellKey, int k, Vector2 pi, float ri)
     {
-        var sp = _sp;
-        var sr = _sr;
         var sc = _scell;
-        var si = _sidx;
         for (int j = from; j < to; j++)
         {
             if (sc[j] != cellKey || j == k) continue;
-            float rj = sr[j];
-            if (rj <= 0f) continue;
-            float min = ri + rj;
-            var d = sp[j] - pi;
-            float d2 = d.LengthSquared();
-            if (d2 >= min * min) continue;
-            float len = MathF.Sqrt(d2);
-            Vector2 dir;
-            if (len > 1e-5f) dir = d / len;
-            else
-            {
-                // Same spot: split along a direction fixed by the pair.
-                int a = Math.Min(si[k], si[j]), c = Math.Max(si[k], si[j]);
-                float ang = (a * 7919 + c * 104729) % 360 * MathUtil.Deg2Rad;
-                dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-                if (si[k] > si[j]) dir = -dir;
-            }
-            var push = dir * ((min - len) * 0.5f * 0.8f);
-            pi -= push;
-            sp[j] += push;
+            Pair(j, k, ref pi, ri);
         }
         return pi;
+    }
+
+    /// <summary>Separates agent k from the agents in [from, to), all of them its neighbours.</summary>
+    Vector2 PairSpan(int from, int to, int k, Vector2 pi, float ri)
+    {
+        for (int j = from; j < to; j++)
+            if (j != k) Pair(j, k, ref pi, ri);
+        return pi;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Pair(int j, int k, ref Vector2 pi, float ri)
+    {
+        var sp = _sp;
+        float rj = _sr[j];
+        if (rj <= 0f) return;
+        float min = ri + rj;
+        var d = sp[j] - pi;
+        float d2 = d.LengthSquared();
+        if (d2 >= min * min) return;
+        float len = MathF.Sqrt(d2);
+        Vector2 dir;
+        if (len > 1e-5f) dir = d / len;
+        else
+        {
+            // Same spot: split along a direction fixed by the pair.
+            var si = _sidx;
+            int a = Math.Min(si[k], si[j]), c = Math.Max(si[k], si[j]);
+            float ang = (a * 7919 + c * 104729) % 360 * MathUtil.Deg2Rad;
+            dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            if (si[k] > si[j]) dir = -dir;
+        }
+        var push = dir * ((min - len) * 0.5f * 0.8f);
+        pi -= push;
+        sp[j] += push;
     }
 
     static int Bucket(int cx, int cz, int mask) => (int)(((uint)cx * 0x8DA6B343u ^ (uint)cz * 0xD8163841u) & (uint)mask);
