@@ -212,6 +212,19 @@ public sealed class EquipmentPageTests : GameMgrFixture
         Assert.True(Ui.IsShow<TipsUI>());
     }
 
+    [Fact]
+    public void Esc_steps_back_from_the_level_down_page_to_the_details_then_to_the_gear_page()
+    {
+        var home = OpenDetailsOf(Own(Breastplate, 3));
+        host.TapNode(Path(home.equipDetailsCom!, "refreshBtn"));
+        Assert.Equal(HomeUI.LevelDownPage, home.selectedPage);
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(HomeUI.DetailsPage, home.selectedPage);
+        host.PressKey(KeyCode.Escape);
+        Assert.Equal(1, home.selectedPage);
+        Assert.Null(home.clickEquipInfo);
+    }
+
     [Theory]
     // quality -> quality rows shown unlocked
     [InlineData(EquipmentQuality.Gray, 0)]

@@ -27,6 +27,7 @@ public sealed partial class HomeUI
     public void InitShowEquipDetailsCom()
     {
         if (equipDetailsCom is null) return;
+        RegisterIgnoreTimeUpdate();
         equipDetailsCom.GetChild("closeBtn")?.onClick.Set(CloseDetailsUI);
         equipDetailsCom.GetChild("refreshBtn")?.onClick.Set(OnClickLevelDownPage);
         InitShowEquipDetailsUICom();
@@ -356,5 +357,15 @@ public sealed partial class HomeUI
     {
         SelectPage(DetailsPage);
         InitShowEquipDetailsCom();
+    }
+
+    /// <summary>Esc steps back out of the level-down page and the details, unless a popup is over the screen.</summary>
+    public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        foreach (var open in UIMgr.Instance.OpenNames)
+            if (open != uiName && open != nameof(TipsUI)) return;
+        if (selectedPage == LevelDownPage) CloseEquipDownPageUI();
+        else if (selectedPage == DetailsPage) CloseDetailsUI();
     }
 }
