@@ -21,6 +21,8 @@ public class TestHostTests
         TestReset.Register(() => resets++);
         Log.Enabled = false;
         LayerMask.SetLayerName(20, "Scratch");
+        int firstRoll = GameRandom.Range(0, 1 << 30);
+        for (int i = 0; i < 5; i++) GameRandom.Range(0, 10);
         Tracked.Destroyed.Clear();
 
         using var second = new TestHost();
@@ -30,6 +32,7 @@ public class TestHostTests
         Assert.Equal(1, resets);
         Assert.True(Log.Enabled);
         Assert.Equal(-1, LayerMask.NameToLayer("Scratch"));
+        Assert.Equal(firstRoll, GameRandom.Range(0, 1 << 30)); // the random stream starts over
     }
 
     [Fact]

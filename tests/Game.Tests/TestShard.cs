@@ -5,14 +5,14 @@ using Xunit.Sdk;
 namespace Game.Tests;
 
 /// <summary>
-/// The game's tests are one set of sources built twice: Game.Tests runs every class except the
-/// battle and skill ones, Game.Battle.Tests runs those. Each process has its own world, so the two
+/// The game's tests are one set of sources built twice: Game.Battle.Tests runs the battle, boss,
+/// skill and developer-tool classes, Game.Tests the rest (about half the time each). Each process has its own world, so the two
 /// halves of the serial "World" collection run side by side and share nothing.
 /// </summary>
 public static class TestShard
 {
     /// <summary>Namespaces whose classes run in the battle process.</summary>
-    public static readonly string[] BattleNamespaces = { "Game.Tests.Battle", "Game.Tests.Skills" };
+    public static readonly string[] BattleNamespaces = { "Game.Tests.Battle", "Game.Tests.Bosses", "Game.Tests.Skills", "Game.Tests.Devtools" };
 
     /// <summary>"battle" or "rest", as the project building this assembly set it.</summary>
     public static string Current { get; } = typeof(TestShard).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
