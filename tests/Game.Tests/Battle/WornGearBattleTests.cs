@@ -1,0 +1,48 @@
+using Hordeline.Engine;
+
+namespace Game.Tests.Battle;
+
+/// <summary>Whole level-one runs with worn gear: the hero's own attacks fire the weapon, the pieces and the set fire theirs.</summary>
+[Collection("World")]
+public class WornGearBattleTests
+{
+    static EquipmentInfo Worn(EquipmentType slot, EquipType kind, EquipmentAttributeType set) =>
+        new() { equipmentType = slot, equipType = kind, attributeType = set, quality = EquipmentQuality.Red, equipState = EquipState.Equiment };
+
+    public static TheoryData<EquipType, EquipmentAttributeType, Type[]> Gear => new()
+    {
+        // The weapon from the hero's attacks, then what the set's pieces and the set itself put out.
+        { EquipType.Bola, EquipmentAttributeType.QishiTao, [typeof(Equiment_001), typeof(Equiment_004), typeof(Equiment_006), typeof(Suit_001)] },
+        { EquipType.LoneAxe, EquipmentAttributeType.DaozeiTao, [typeof(Equiment_002), typeof(Equiment_006), typeof(Equiment_016), typeof(Suit_003)] },
+        { EquipType.Spear, EquipmentAttributeType.JinglingTao, [typeof(Equiment_003), typeof(Equiment_014), typeof(Equiment_006)] },
+        { EquipType.Katana, EquipmentAttributeType.FashiTao, [typeof(Weapon_001), typeof(Equiment_015), typeof(Equiment_016)] },
+        { EquipType.Katana, EquipmentAttributeType.JurenTao, [typeof(Weapon_001), typeof(Equiment_016), typeof(Suit_001)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gear))]
+    public void Worn_gear_fights_a_real_level(EquipType kind, EquipmentAttributeType set, Type[] expected)
+    {
+        using var w = new RunWorld(enter: false);
+        w.gm.equipSkillConfig = Resources.Require<EquipSkillConfig>(EquipSkillConfigRules.File);
+        var worn = w.gm.equipInfo;
+        worn.weapon = Worn(EquipmentType.Weapon, kind, EquipmentAttributeType.Null);
+        worn.glove = Worn(EquipmentType.Glove, EquipType.Null, set);
+        worn.pendant = Worn(EquipmentType.Pendant, EquipType.Null, set);
+        worn.belt = Worn(EquipmentType.Belt, EquipType.Null, set);
+        worn.breasplatel = Worn(EquipmentType.Breastplate, EquipType.Null, set);
+        worn.shoe = Worn(EquipmentType.Shoe, EquipType.Null, set);
+        w.level.OnInitLevel();
+        w.level.EnterGame();
+        var seen = new HashSet<Type>();
+        for (int frame = 0; frame < 60 * 40 && !expected.All(seen.Contains); frame++)
+        {
+            w.host.Step();
+            foreach (var a in EngineObject.FindObjectsOfType<AttackBase>())
+                if (a.gameObject.activeInHierarchy) seen.Add(a.GetType());
+            // Level-ups pause for the card choice; the run goes on without one.
+            if (Time.timeScale == 0f) Time.timeScale = 1f;
+        }
+        Assert.All(expected, t => Assert.Contains(t, seen));
+    }
+}
