@@ -172,6 +172,8 @@ public class NavigationTests
         host.Step(); // the navigation copies its obstacles
         var nav = World.Current.GetSystem<NavSystem>();
         var shapes = walls.Select(w => { w.ComputeShape(w.transform, out var sh, out _, out _); return sh; }).ToArray();
+        // The hinted form carries its hint from one probe to the next, as an agent does between its checks.
+        int hint = -1;
         for (int q = 0; q < 3000; q++)
         {
             var a = new Vector2(R(-45, 45), R(-45, 45));
@@ -181,6 +183,7 @@ public class NavigationTests
             var probe = q % 3 == 0 ? Shape2D.Circle(a, r) : Shape2D.Stadium(a, b, r);
             bool expected = shapes.Any(sh => Geo2D.Overlaps(probe, sh));
             Assert.True(expected == nav.Blocked(probe, null), $"probe {q}: {a} to {b}, radius {r}: expected blocked {expected}");
+            Assert.True(expected == nav.Blocked(probe, null, ref hint), $"probe {q} with a hint: expected blocked {expected}");
         }
     }
 

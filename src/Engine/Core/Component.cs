@@ -4,9 +4,11 @@ namespace Hordeline.Engine;
 public abstract class Component : EngineObject
 {
     internal GameObject? _gameObject;
+    // The owner's transform, kept here so the hot paths that read it every frame do not go through the object.
+    internal Transform? _transform;
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
-    public Transform transform => gameObject.transform;
+    public Transform transform => _transform ?? gameObject.transform;
 
     public override string name { get => _gameObject?.name ?? ""; set { if (_gameObject is not null) _gameObject.name = value; } }
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
@@ -32,6 +34,7 @@ public abstract class Component : EngineObject
     internal virtual void ResetEngineState(GameObject owner)
     {
         _gameObject = owner;
+        _transform = owner.transform;
         destroyed = false;
         destroying = false;
         AssignNewId();

@@ -373,6 +373,7 @@ public sealed class World
     {
         if (go.destroyed) throw new InvalidOperationException($"Cannot add {comp.GetType().Name} to destroyed object '{go.name}'");
         comp._gameObject = go;
+        comp._transform = go.transform;
         go.components.Add(comp);
         if (go.activeInHierarchy_)
         {

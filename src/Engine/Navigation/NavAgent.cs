@@ -54,6 +54,8 @@ public sealed class NavAgent : Behaviour
     [NoClone] internal float yaw;
     [NoClone] internal bool hasYaw, facing;
     [NoClone] internal Vector3 facedVel;
+    // The obstacle that blocked this agent's last line check, tried first by the next one.
+    [NoClone] internal int blockHint = -1;
 
     /// <summary>Stops moving at once (velocity 0) while true; the path is kept for when it is cleared.</summary>
     public bool isStopped

@@ -202,23 +202,44 @@ internal sealed class NavObstacleIndex
         public Shape2D q;
         public Vector2 a, b;
         public GameObject? except;
-        public readonly bool Visit(int i, NavObstacleIndex ix)
+        public int hit;
+        public bool Visit(int i, NavObstacleIndex ix)
         {
-            if (except is not null && ReferenceEquals(ix._owners[i], except)) return false;
-            // A line (or circle) whose middle stays clear of the footprint's bounding circle misses it.
-            var c = ix._bounds[i];
-            float reach = c.Z + q.r;
-            if (q.kind == ShapeKind.Stadium && Geo2D.SegPointDistSq(a, b, new Vector2(c.X, c.Y)) > reach * reach) return false;
-            return Geo2D.Overlaps(q, ix._shapes[i]);
+            if (!ix.Hits(q, a, b, except, i)) return false;
+            hit = i;
+            return true;
         }
+    }
+
+    bool Hits(in Shape2D q, Vector2 a, Vector2 b, GameObject? except, int i)
+    {
+        if (except is not null && ReferenceEquals(_owners[i], except)) return false;
+        // A line (or circle) whose middle stays clear of the footprint's bounding circle misses it.
+        var c = _bounds[i];
+        float reach = c.Z + q.r;
+        if (q.kind == ShapeKind.Stadium && Geo2D.SegPointDistSq(a, b, new Vector2(c.X, c.Y)) > reach * reach) return false;
+        return Geo2D.Overlaps(q, _shapes[i]);
     }
 
     /// <summary>True when the shape touches an obstacle (those of <paramref name="except"/> left out).</summary>
     public bool Any(in Shape2D q, GameObject? except)
     {
+        int hint = -1;
+        return Any(q, except, ref hint);
+    }
+
+    /// <summary>
+    /// As <see cref="Any(in Shape2D, GameObject?)"/>, trying first the obstacle that blocked the caller last time
+    /// (<paramref name="hint"/>, set to the one found): an agent's line that stays blocked costs one test.
+    /// </summary>
+    public bool Any(in Shape2D q, GameObject? except, ref int hint)
+    {
+        if (q.kind == ShapeKind.None || _count == 0) return false;
         var v = new AnyVisitor { q = q, a = q.A, b = q.B, except = except };
-        if (q.kind == ShapeKind.Stadium && q.hx > 0f) return Visit(BoxOf(q), v.a, v.b, q.r, ref v);
-        return Visit(BoxOf(q), ref v);
+        if ((uint)hint < (uint)_count && Hits(q, v.a, v.b, except, hint)) return true;
+        bool blocked = q.kind == ShapeKind.Stadium && q.hx > 0f ? Visit(BoxOf(q), v.a, v.b, q.r, ref v) : Visit(BoxOf(q), ref v);
+        if (blocked) hint = v.hit;
+        return blocked;
     }
 
     struct PushVisitor : IVisitor

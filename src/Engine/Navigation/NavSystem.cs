@@ -165,9 +165,16 @@ public sealed class NavSystem : IEngineSystem
     /// <summary>True when the shape touches an obstacle (colliders of <paramref name="except"/> left out).</summary>
     internal bool Blocked(in Shape2D q, GameObject? except) => _index.Any(q, except);
 
+    /// <summary>As <see cref="Blocked(in Shape2D, GameObject?)"/>, trying first the obstacle <paramref name="hint"/> names (and naming the one found).</summary>
+    internal bool Blocked(in Shape2D q, GameObject? except, ref int hint) => _index.Any(q, except, ref hint);
+
     /// <summary>Whether a body of radius r can go straight from a to b.</summary>
     internal bool LineClear(Vector2 a, Vector2 b, float r, GameObject? except) =>
         !Blocked(Shape2D.Stadium(a, b, MathF.Max(r * 0.9f, 0.01f)), except);
+
+    /// <summary>An agent's own line check: the obstacle that blocked its last one is tried first.</summary>
+    bool LineClear(NavAgent ag, Vector2 a, Vector2 b) =>
+        !Blocked(Shape2D.Stadium(a, b, MathF.Max(ag.radius * 0.9f, 0.01f)), ag._gameObject, ref ag.blockHint);
 
     /// <summary>Moves a circle out of every obstacle it overlaps (a few rounds for corners).</summary>
     internal Vector2 PushOut(Vector2 p, float r, GameObject? except) => _index.PushOut(p, r, except);
@@ -279,7 +286,6 @@ public sealed class NavSystem : IEngineSystem
         }
 
         a.planAge += dt;
-        var go = a._gameObject;
         var corners = a.corners ??= new List<Vector2>(4);
         if (!a.needsPlan)
         {
@@ -287,7 +293,7 @@ public sealed class NavSystem : IEngineSystem
             else if (a.planEpoch != _epoch)
             {
                 a.planEpoch = _epoch;
-                if (a.cornerIndex < corners.Count && !LineClear(a.pos, corners[a.cornerIndex], a.radius, go)) { a.needsPlan = true; a.retarget = false; }
+                if (a.cornerIndex < corners.Count && !LineClear(a, a.pos, corners[a.cornerIndex])) { a.needsPlan = true; a.retarget = false; }
             }
         }
         if (a.needsPlan) Plan(a, ref budget);
@@ -300,7 +306,7 @@ public sealed class NavSystem : IEngineSystem
         float reach = MathF.Max(0.05f, a.radius * 0.5f);
         while (a.cornerIndex < corners.Count - 1 && Vector2.Distance(a.pos, corners[a.cornerIndex]) <= reach) a.cornerIndex++;
         // Cut the corner when the one after is already in sight.
-        if (a.cornerIndex < corners.Count - 1 && LineClear(a.pos, corners[a.cornerIndex + 1], a.radius, go)) a.cornerIndex++;
+        if (a.cornerIndex < corners.Count - 1 && LineClear(a, a.pos, corners[a.cornerIndex + 1])) a.cornerIndex++;
 
         var target = corners[a.cornerIndex];
         bool last = a.cornerIndex == corners.Count - 1;
@@ -343,7 +349,7 @@ public sealed class NavSystem : IEngineSystem
         // A destination inside an obstacle is moved to the nearest point the agent can stand on.
         var goal = PushOut(new Vector2(a.dest.X, a.dest.Z), a.radius, go);
         int last = corners.Count - 1;
-        if (!a.waitingForSearch && (Vector2.DistanceSquared(start, goal) < 1e-6f || LineClear(start, goal, a.radius, go)))
+        if (!a.waitingForSearch && (Vector2.DistanceSquared(start, goal) < 1e-6f || LineClear(a, start, goal)))
         {
             corners.Clear();
             corners.Add(goal);
@@ -351,7 +357,7 @@ public sealed class NavSystem : IEngineSystem
         }
         else if (a.retarget && !a.waitingForSearch && last >= 1 && a.cornerIndex < last && a.status == NavPathStatus.PathComplete &&
                  Vector2.DistanceSquared(corners[last], goal) < RetargetReach * RetargetReach &&
-                 LineClear(corners[last - 1], goal, a.radius, go) && LineClear(start, corners[a.cornerIndex], a.radius, go))
+                 LineClear(a, corners[last - 1], goal) && LineClear(a, start, corners[a.cornerIndex]))
         {
             // The target moved a little along a detour that still holds: only the end of the path moves.
             a.retarget = false;
@@ -418,7 +424,8 @@ public sealed class NavSystem : IEngineSystem
     void SeparateDense(int n, float inv, float x0, float z0, int w, int h)
     {
         int cells = w * h;
-        if (_head.Length < cells + 1) _head = new int[Math.Max(cells + 1, _head.Length * 2)];
+        // Sized for the largest table this crowd may get, so a crowd that spreads out grows it only once.
+        if (_head.Length < cells + 1) _head = new int[Math.Max(cells + 1, 4 * n + 65)];
         var start = _head;
         var cellOf = _next;
         var ap = _ap;
