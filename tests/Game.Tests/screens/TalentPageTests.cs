@@ -75,6 +75,24 @@ public sealed class TalentPageTests : GameMgrFixture
     }
 
     [Theory]
+    // diamonds held -> whether talent 7 (20 diamonds) unlocks; short, the diamond popup opens
+    [InlineData(20, true)]
+    [InlineData(19, false)]
+    public void A_mechanism_talent_is_bought_with_diamonds(int diamonds, bool unlocked)
+    {
+        mgr.playerInfo.diamond = diamonds;
+        Activate(1, 2, 3, 4, 5, 6);
+        var page = OpenTalents().talentPages[0];
+        host.TapNode(page.gButtons[6]!);
+        Assert.Equal(Const.commonUrl + "icon_zuanshi", ((GLoader)UnlockBtn(page, 6).GetChild("icon")!).url);
+        host.TapNode(UnlockBtn(page, 6));
+        Assert.Equal(unlocked, mgr.IsTalentIdUnlock(7));
+        Assert.Equal(unlocked ? 0 : diamonds, mgr.Diamond);
+        Assert.Equal(!unlocked, Ui.IsShow<PopupUI>());
+        Assert.Equal(unlocked ? 7 : 6, page.bgMaskCtr!.selectedIndex);
+    }
+
+    [Theory]
     // account level, talents already active, node tapped -> whether it offers the unlock button
     [InlineData(1, new int[0], 0, true)]
     [InlineData(0, new int[0], 0, false)]            // below the account level of the talent
