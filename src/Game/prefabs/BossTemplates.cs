@@ -224,10 +224,11 @@ public static class BossTemplates
         obstacle.shape = NavObstacleShape.Capsule;
         obstacle.radius = 0.45f;
         obstacle.enabled = false;
-        var rock = MeshParts.Mesh("Rock", PrimitiveMesh.Box, new Color(0.5f, 0.44f, 0.4f), root.transform, new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.7f, 0.8f));
-        rock.transform.localRotation = Rotation.Euler(12f, 30f, 8f);
-        MeshParts.Mesh("Top", PrimitiveMesh.Box, new Color(0.62f, 0.56f, 0.5f), root.transform, new Vector3(0.05f, 0.72f, 0f), new Vector3(0.5f, 0.3f, 0.5f));
-        var seam = MeshParts.Mesh("Seam", PrimitiveMesh.Sphere, new Color(0.3f, 1f, 0.85f), root.transform, new Vector3(0f, 0.5f, 0.38f), new Vector3(0.18f), shadow: false);
+        // Low and wide: a stone dropped on the hero must not hide him.
+        var rock = MeshParts.Mesh("Rock", PrimitiveMesh.Box, new Color(0.5f, 0.44f, 0.4f), root.transform, new Vector3(0f, 0.15f, 0f), new Vector3(0.8f, 0.3f, 0.8f));
+        rock.transform.localRotation = Rotation.Euler(4f, 30f, 3f);
+        MeshParts.Mesh("Top", PrimitiveMesh.Box, new Color(0.62f, 0.56f, 0.5f), root.transform, new Vector3(0.05f, 0.32f, 0f), new Vector3(0.5f, 0.12f, 0.5f)).transform.localRotation = Rotation.Euler(0f, 10f, 0f);
+        var seam = MeshParts.Mesh("Seam", PrimitiveMesh.Sphere, new Color(0.3f, 1f, 0.85f), root.transform, new Vector3(0f, 0.2f, 0.38f), new Vector3(0.14f), shadow: false);
         seam.emissive = new Color(0.2f, 0.9f, 0.7f);
         return root;
     }

@@ -63,4 +63,52 @@ public sealed class BossFightFlowTests : IDisposable
         Assert.True(b.host.StepUntil(() => LevelScreens.LastResult is not null, 60 * 120), "the hero never died");
         Assert.Equal(0, LevelScreens.LastResult?.won);
     }
+
+    [Fact]
+    public void The_heros_own_attacks_break_the_shield_and_kill_the_boss_and_the_level_is_won()
+    {
+        b.Immortal();
+        var boss = b.EnterFight();
+        // A boss a starting hero can finish: a thin shield and few hit points.
+        boss.attrsCom!.StunShield.SetBaseValue(10f);
+        boss.attrsCom.HP.SetBaseValue(60f);
+        bool stunned = false;
+        bool won = b.host.StepUntil(() =>
+        {
+            // Keep the hero within reach, as a player would.
+            if (b.Boss is { } live) b.w.hero.transform.position = live.transform.position - new Vector3(0f, 0f, 5f);
+            stunned |= boss && boss.HasBossState((uint)UnitState.Stun);
+            return LevelScreens.LastResult is not null;
+        }, 60 * 240);
+        Assert.True(won, "the hero's attacks did not finish the boss");
+        Assert.True(stunned, "the shield never broke");
+        Assert.Equal(1, LevelScreens.LastResult?.won);
+    }
+}
+
+[Collection("World")]
+public sealed class BossSummonFightTests : IDisposable
+{
+    readonly BossWorld fight = new(lv: 4, monster: 1002);
+
+    public void Dispose() => fight.Dispose();
+
+    [Fact]
+    public void The_hero_kills_the_summons_a_hiding_boss_stands_behind_and_it_comes_back()
+    {
+        fight.Immortal();
+        var boss = fight.EnterFight();
+        boss.skillCom!.CastSkill(1002003, true);
+        var hide = (BossSkill_1002003)boss.skillCom.GetSkill(1002003)!;
+        foreach (var s in hide.m_Summons) s.attrsCom!.HP.SetBaseValue(30f);
+        Assert.False(boss.IsVisible);
+        Assert.NotEmpty(hide.m_Summons);
+        bool back = fight.host.StepUntil(() =>
+        {
+            if (hide.m_Summons.FirstOrDefault(s => s && !s.IsDead) is { } s) fight.w.hero.transform.position = s.transform.position - new Vector3(0f, 0f, 4f);
+            return boss.IsVisible;
+        }, 60 * 120);
+        Assert.True(back, "the hero never cleared the summons");
+        Assert.True(fight.w.level.isFightBoss);
+    }
 }
