@@ -34,12 +34,7 @@ public class BossSkill_1002003 : BossSkillBase
     protected override void Update()
     {
         if (m_Summons.Count == 0) return;
-        int i = 0;
-        while (i < m_Summons.Count)
-        {
-            if (!m_Summons[i] || m_Summons[i].attrsCom!.HP.CurrentValue <= 0f) m_Summons.RemoveAt(i);
-            else i++;
-        }
+        BossSummons.TakeDead(m_Summons, null);
         if (m_Summons.Count > 0) return;
         owner.displayCom?.SetVisible(true);
         EndCast();

@@ -48,21 +48,14 @@ public class BossSkill_1002004 : BossSkillBase
         UpdateAuras();
     }
 
-    public void UpdateSummons()
+    public void UpdateSummons() => BossSummons.TakeDead(m_Summons, _onSummonDead ??= OnSummonDead);
+
+    Action<Vector3>? _onSummonDead;
+
+    // Chance in percent, so 0 still leaves an aura one time in a hundred.
+    void OnSummonDead(Vector3 at)
     {
-        int i = 0;
-        while (i < m_Summons.Count)
-        {
-            var s = m_Summons[i];
-            if (s && s.attrsCom!.HP.CurrentValue > 0f)
-            {
-                i++;
-                continue;
-            }
-            int a = GameRandom.Range(0, 100);
-            if (s && m_Data.auraChance >= a) CreateAura(s.transform.position);
-            m_Summons.RemoveAt(i);
-        }
+        if (m_Data.auraChance >= GameRandom.Range(0, 100)) CreateAura(at);
     }
 
     public void CreateAura(Vector3 pos)

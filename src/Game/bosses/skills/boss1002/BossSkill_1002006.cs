@@ -52,21 +52,9 @@ public class BossSkill_1002006 : BossSkillBase
         UpdatePotions();
     }
 
-    public void UpdateSummons()
-    {
-        int i = 0;
-        while (i < m_Summons.Count)
-        {
-            var s = m_Summons[i];
-            if (s && s.attrsCom!.HP.CurrentValue > 0f)
-            {
-                i++;
-                continue;
-            }
-            if (s) CreateAura(s.transform.position);
-            m_Summons.RemoveAt(i);
-        }
-    }
+    public void UpdateSummons() => BossSummons.TakeDead(m_Summons, _onSummonDead ??= CreateAura);
+
+    Action<Vector3>? _onSummonDead;
 
     public void CreateAura(Vector3 pos)
     {

@@ -23,6 +23,23 @@ public static class BossSummons
         }
     }
 
+    /// <summary>Takes every dead (or gone) summon off the list, handing the spot where a dead one fell to onDead.</summary>
+    public static void TakeDead(List<BossBase> summons, Action<Vector3>? onDead)
+    {
+        int i = 0;
+        while (i < summons.Count)
+        {
+            var s = summons[i];
+            if (s && s.attrsCom!.HP.CurrentValue > 0f)
+            {
+                i++;
+                continue;
+            }
+            if (s) onDead?.Invoke(s.transform.position);
+            summons.RemoveAt(i);
+        }
+    }
+
     /// <summary>Sends the death broadcast to every listed summon (their hit points stay) and empties the list.</summary>
     public static void KillAll(List<BossBase> summons)
     {
