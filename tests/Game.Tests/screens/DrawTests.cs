@@ -246,9 +246,11 @@ public sealed class DrawTests : ShopFixture
         Assert.Equal(0, ui.tenList.numChildren);
         Assert.True(Ui.IsShow<DrawRewardUI>());
         Assert.False(ui.isClick);
-        host.TapNode(ui.bgBtn!);                            // skips again
-        host.RunSeconds(2f + DrawRewardUI.RevealSeconds + 0.1f);
+        host.PressKey(KeyCode.Escape);                      // Esc skips as a tap does
+        host.RunSeconds(2.2f + DrawRewardUI.RevealSeconds + 0.2f);
         Assert.Equal(10, ui.tenList.numChildren);
+        host.PressKey(KeyCode.Escape);
+        Assert.False(Ui.IsShow<DrawRewardUI>());
     }
 
     [Fact]

@@ -70,6 +70,13 @@ public sealed partial class DrawRewardUI : UIBase
             TenDraw(rewards);
         }
         OnInitBgBtn();
+        RegisterIgnoreTimeUpdate();
+    }
+
+    // Esc does what a tap on the background does: skip a ten-draw's reveal, or close once it is over.
+    public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) OnBgClick();
     }
 
     public override void OnClose()
@@ -93,11 +100,13 @@ public sealed partial class DrawRewardUI : UIBase
 
     public void OnInitBgBtn()
     {
-        bgBtn?.onClick.Set(() =>
-        {
-            if (isClick) CloseUI();
-            else SkipAnim();
-        });
+        bgBtn?.onClick.Set(OnBgClick);
+    }
+
+    void OnBgClick()
+    {
+        if (isClick) CloseUI();
+        else SkipAnim();
     }
 
     static void Show(GObject? o, bool on)
