@@ -45,4 +45,25 @@ public class WornGearBattleTests
         }
         Assert.All(expected, t => Assert.Contains(t, seen));
     }
+
+    [Theory]
+    // pendant set, what its broken shield puts out
+    [InlineData(EquipmentAttributeType.QishiTao, typeof(Equiment_005))]
+    [InlineData(EquipmentAttributeType.FashiTao, typeof(Equiment_013))]
+    [InlineData(EquipmentAttributeType.JurenTao, typeof(Equiment_010))]
+    [InlineData(EquipmentAttributeType.JinglingTao, typeof(Equiment_008_1))]
+    public void A_broken_pendant_shield_fires_the_pendant_skill(EquipmentAttributeType set, Type expected)
+    {
+        using var w = new RunWorld(enter: false);
+        w.gm.equipSkillConfig = Resources.Require<EquipSkillConfig>(EquipSkillConfigRules.File);
+        w.gm.equipInfo.pendant = Worn(EquipmentType.Pendant, EquipType.Null, set);
+        w.level.OnInitLevel();
+        w.level.EnterGame();
+        w.host.Step();
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<AttackBase>(), a => a.GetType() == expected && a.gameObject.activeInHierarchy);
+        w.gm.InGamePlayerPreoperty.shield = 1f;
+        w.hero.Hit(5f);
+        w.host.Step();
+        Assert.Contains(EngineObject.FindObjectsOfType<AttackBase>(), a => a.GetType() == expected && a.gameObject.activeInHierarchy);
+    }
 }
