@@ -112,6 +112,23 @@ public sealed class LevelUpAndGuideTests : GameMgrFixture
         Assert.False(Ui.IsShow<GuideUI>());
     }
 
+    [Fact]
+    public void A_first_chain_of_level_ups_starts_the_guide_only_after_its_last_popup()
+    {
+        mgr.playerInfo.exp = Threshold(1) + Threshold(2);
+        OpenHome();
+        host.TapNode(Ui.FindUI<LevelUpUI>()!.bgBtn!);
+        var second = Ui.FindUI<LevelUpUI>()!;
+        host.Step();
+        host.Step();
+        Assert.False(Ui.IsShow<GuideUI>());
+
+        host.TapNode(second.bgBtn!);
+        host.Step();
+        Assert.True(Ui.IsShow<GuideUI>());
+        Assert.Equal(0, GuideManager.Instance!.curGuideIndex);
+    }
+
     GuideManager GuideWith(params GuideInfo[] steps)
     {
         Prefs.SetInt(LevelUpUI.NewPlayerKey, 1);

@@ -21,7 +21,14 @@ public sealed class GuideManager : Behaviour
         OnInit();
     }
 
-    protected override void Start() => ShowGuide();
+    protected override void Update()
+    {
+        // A chain of level-ups keeps opening popups: the guide starts once the last one is tapped away,
+        // or its first frame would sit over the next popup.
+        if (UIMgr.Instance.FindUI<LevelUpUI>() is { isClosed: false }) return;
+        enabled = false;
+        ShowGuide();
+    }
 
     protected override void OnDestroy() => s_slot.Release(this);
 
