@@ -28,6 +28,15 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => World.Current.activeScene;
 
+    /// <summary>Moves a root object into a loaded scene (it then ends with that scene).</summary>
+    public static void MoveGameObjectToScene(GameObject go, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        ArgumentNullException.ThrowIfNull(scene);
+        if (go.transform.parent is not null) throw new ArgumentException($"'{go.name}' is not a root object", nameof(go));
+        World.Current.MoveToScene(go, scene);
+    }
+
     /// <summary>Loads a scene at the end of the current frame (at once when called outside a frame).</summary>
     public static void LoadScene(string name)
     {

@@ -84,6 +84,23 @@ public sealed class BossFightFlowTests : IDisposable
         Assert.True(stunned, "the shield never broke");
         Assert.Equal(1, LevelScreens.LastResult?.won);
     }
+
+    [Fact]
+    public void What_the_boss_left_on_the_field_ends_with_the_battle_scene()
+    {
+        var boss = b.EnterFight();
+        var skill = boss.skillCom!.GetSkill(1001003)!;
+        var orb = BossBulletBase.CreateBullet(new BossBulletFireInfo_FixPosition
+        {
+            skill = skill, startPos = boss.transform.position, position = boss.transform.position, maxExitTime = -1f, prefabPath = BossSkill_1001003.OrbPath,
+        })!;
+        var ring = RedCircleIndicator.Show(boss.transform.position, 1f, 2f, 1f, 30f, false)!;
+        Assert.Same(SceneManager.GetActiveScene(), orb.gameObject.Scene);
+        SceneManager.LoadScene(HomeScence.Name);
+        b.host.Steps(2);
+        Assert.False(orb);
+        Assert.False(ring);
+    }
 }
 
 [Collection("World")]

@@ -24,7 +24,7 @@ public class BossBulletBase : Behaviour
 
     public static BossBulletBase? CreateBullet(BossBulletFireInfo fireInfo)
     {
-        var go = CacheMgr.Instance?.Get(fireInfo.prefabPath);
+        var go = BossFx.Take(fireInfo.prefabPath);
         if (go is null) return null;
         var b = go.GetComponent<BossBulletBase>()
             ?? throw new MissingAssetException($"template '{fireInfo.prefabPath}' has no BossBulletBase on its root");
@@ -161,11 +161,8 @@ public class BossBulletBase : Behaviour
     /// <summary>A burst at the bullet's ground point, gone after 2 real seconds.</summary>
     public void ShowBoomVfx()
     {
-        if (CacheMgr.Instance?.Get(BoomPath) is not { } boom) return;
         var p = transform.position;
-        boom.transform.position = new Vector3(p.X, 1f, p.Z);
-        boom.transform.localScale = new Vector3(2f);
-        BossFx.CacheLater(BoomPath, boom, 2f);
+        if (BossFx.Take(BoomPath, new Vector3(p.X, 1f, p.Z), 2f) is { } boom) BossFx.CacheLater(BoomPath, boom, 2f);
     }
 }
 
@@ -176,9 +173,22 @@ public static class BossFx
     public static void CacheLater(string path, GameObject go, float seconds) =>
         Tween.DelayedCall(seconds, () => { if (go) CacheMgr.Instance?.Cache(path, go); });
 
-    public static GameObject? Take(string path, Vector3 at, float scale)
+    /// <summary>
+    /// A copy from the cache, moved out of the cache's keeping into the battle's scene: a bullet or an effect
+    /// still out when the battle is left ends with it instead of following the player home.
+    /// </summary>
+    public static GameObject? Take(string path)
     {
         if (CacheMgr.Instance?.Get(path) is not { } go) return null;
+        if (go.transform.parent is not null) go.transform.SetParent(null, true);
+        var scene = SceneManager.GetActiveScene();
+        if (go.Scene != scene) SceneManager.MoveGameObjectToScene(go, scene);
+        return go;
+    }
+
+    public static GameObject? Take(string path, Vector3 at, float scale)
+    {
+        if (Take(path) is not { } go) return null;
         go.transform.position = at;
         go.transform.localScale = new Vector3(scale);
         return go;

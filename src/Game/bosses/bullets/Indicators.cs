@@ -8,7 +8,7 @@ public class RedCircleIndicator : Behaviour
 
     public static RedCircleIndicator? Show(Vector3 center, float fromRadius, float toRadius, float showDuration, float exitDuration, bool isBoom)
     {
-        if (CacheMgr.Instance?.Get(Path) is not { } go) return null;
+        if (BossFx.Take(Path) is not { } go) return null;
         go.SetActive(true);
         var t = go.transform;
         t.position = center;
@@ -53,7 +53,7 @@ public class RedLineIndicator : Behaviour
 
     public static RedLineIndicator? Show(Vector3 from, Vector3 to, float lineWidth, float showDuration, float exitDuration)
     {
-        if (CacheMgr.Instance?.Get(Path) is not { } go) return null;
+        if (BossFx.Take(Path) is not { } go) return null;
         go.SetActive(true);
         var t = go.transform;
         t.position = from;
