@@ -9,7 +9,8 @@ using static WeaponSkillPrefabs;
 /// </summary>
 public static class EquipSkillPrefabs
 {
-    static readonly Color Knight = new(0.85f, 0.9f, 1f), Arcane = new(0.7f, 0.45f, 1f), Nature = new(0.45f, 1f, 0.5f);
+    // The knight blue stays a colour on the snow level too.
+    static readonly Color Knight = new(0.55f, 0.75f, 1f), Arcane = new(0.7f, 0.45f, 1f), Nature = new(0.45f, 1f, 0.5f);
 
     static readonly (EffectType kind, Func<GameObject> build)[] s_all =
     {
