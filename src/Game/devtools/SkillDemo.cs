@@ -100,6 +100,12 @@ public static class SkillDemo
         (SkillControlType.Skill_015_Control, SkillControlType.Super_014_Control),
         (SkillControlType.Skill_016_Control, SkillControlType.Super_019_Control),
         (SkillControlType.Skill_017_Control, SkillControlType.Super_020_Control),
+        (SkillControlType.Skill_018_Control, SkillControlType.Super_021_Control),
+        (SkillControlType.Skill_019_Control, SkillControlType.Super_022_Control),
+        (SkillControlType.Skill_020_Control, SkillControlType.Super_023_Control),
+        (SkillControlType.Skill_021_Control, SkillControlType.Super_024_Control),
+        (SkillControlType.Skill_022_Control, SkillControlType.Skill_022_Control),
+        (SkillControlType.Skill_023_Control, SkillControlType.Super_026_Control),
     };
 
     // HORDELINE_DEMO_FROM names the later skill N starts at (e.g. Skill_014_Control), to look at one alone.

@@ -25,6 +25,18 @@ public static partial class SkillPrefabs
         (EffectType.Skill_016_S1, Skill016Zone),
         (EffectType.Skill_016_S2, Skill016Blast),
         (EffectType.Skill_017, Skill017),
+        (EffectType.Skill_018, Skill018),
+        (EffectType.Skill_018_S1, Skill018Dragon),
+        (EffectType.Skill_019, () => Skill019(false)),
+        (EffectType.Skill_019_S1, () => Skill019(true)),
+        (EffectType.Skill_020, Skill020),
+        (EffectType.Skill_020_S1, Skill020Blast),
+        (EffectType.Skill_020_S2, Skill020Box),
+        (EffectType.Skill_021, Skill021),
+        (EffectType.Skill_021_S1, Skill021Bomb),
+        (EffectType.Skill_022, Skill022),
+        (EffectType.Skill_023, Skill023),
+        (EffectType.Skill_023_S1, Skill023Zone),
     };
 
     static SphereCollider SphereTrigger(GameObject go, float radius)
@@ -394,6 +406,197 @@ public static partial class SkillPrefabs
             Flames(t, "Zone", new Color(1f, 0.4f, 0.2f, 0.9f), 1.8f),
             Burst(t, "Last", new Color(1f, 0.5f, 0.3f), 60, 12f, 0.7f, 0.5f),
         };
+        return a.gameObject;
+    }
+
+    // ---- skill 018: frost shards that slow; super: a green pulling dragon and a gold stunning one ----
+
+    static GameObject Skill018()
+    {
+        var a = Root<Skill_018>(EffectType.Skill_018);
+        var shard = Mesh(a.transform, "Shard", PrimitiveMesh.Box, new Color(0.7f, 0.9f, 1f), new Vector3(0.22f, 0.22f, 0.9f), new Vector3(0f, 0.8f, 0f), 0.6f);
+        shard.meshRotation = Rotation.Euler(0f, 0f, 45f);
+        a.trail = Trail(shard.gameObject, new Color(0.7f, 0.9f, 1f, 0.6f), 0.15f, 0.3f);
+        Box(a.gameObject, new Vector3(0.6f, 1f, 1f));
+        return a.gameObject;
+    }
+
+    static GameObject Skill018Dragon()
+    {
+        var a = Root<Skill_018_S1>(EffectType.Skill_018_S1);
+        var t = a.transform;
+        a.sphereRange = 3f;
+        a.dragonAnimator = new[] { Dragon(t, "Puller", new Color(0.35f, 0.9f, 0.45f), -1.3f), Dragon(t, "Stunner", new Color(1f, 0.75f, 0.25f), 1.3f) };
+        var glow = LoopFlames(t, "Glow", new Color(1f, 0.95f, 0.6f, 0.8f), 0.6f);
+        glow.rateOverTime = 10f;
+        a.dragonParticle = new ParticleEmitter?[] { glow, Burst(t, "Impact", new Color(1f, 0.9f, 0.5f), 50, 12f, 0.6f, 0.5f) };
+        return a.gameObject;
+    }
+
+    // Each kind hovers to one side above the hero while it waits, so the pair reads apart from the hero.
+    static GameObject Dragon(Transform parent, string name, Color color, float side)
+    {
+        var look = new GameObject(name);
+        look.transform.SetParent(parent, false);
+        look.transform.localPosition = new Vector3(side, 1.2f, -0.6f);
+        look.transform.localScale = new Vector3(0.75f);
+        Mesh(look.transform, "Body", PrimitiveMesh.Capsule, color, new Vector3(0.6f, 0.6f, 2.2f), new Vector3(0f, 1.4f, -0.3f), 0.5f);
+        Mesh(look.transform, "Head", PrimitiveMesh.Sphere, color, new Vector3(0.75f, 0.6f, 0.9f), new Vector3(0f, 1.6f, 1f), 0.6f);
+        Mesh(look.transform, "HornL", PrimitiveMesh.Cone, new Color(1f, 0.95f, 0.85f), new Vector3(0.1f, 0.4f, 0.1f), new Vector3(-0.2f, 2.05f, 0.85f), 0.5f);
+        Mesh(look.transform, "HornR", PrimitiveMesh.Cone, new Color(1f, 0.95f, 0.85f), new Vector3(0.1f, 0.4f, 0.1f), new Vector3(0.2f, 2.05f, 0.85f), 0.5f);
+        var wingL = Mesh(look.transform, "WingL", PrimitiveMesh.Box, color * 0.8f, new Vector3(1.2f, 0.05f, 0.7f), new Vector3(-0.8f, 1.7f, -0.2f), 0.4f);
+        wingL.meshRotation = Rotation.Euler(0f, 0f, 20f);
+        var wingR = Mesh(look.transform, "WingR", PrimitiveMesh.Box, color * 0.8f, new Vector3(1.2f, 0.05f, 0.7f), new Vector3(0.8f, 1.7f, -0.2f), 0.4f);
+        wingR.meshRotation = Rotation.Euler(0f, 0f, -20f);
+        Trail(look, color.WithAlpha(0.5f), 0.6f, 0.3f);
+        look.SetActive(false);
+        return look;
+    }
+
+    // ---- skill 019: steel blades on chains; super: a golden blade ----
+
+    static GameObject Skill019(bool super)
+    {
+        var kind = super ? EffectType.Skill_019_S1 : EffectType.Skill_019;
+        AttackBase a = super ? Root<Skill_019_S1>(kind) : Root<Skill_019>(kind);
+        var color = super ? new Color(1f, 0.8f, 0.3f) : new Color(0.8f, 0.85f, 0.95f);
+        var disc = Mesh(a.transform, "Blade", PrimitiveMesh.Cylinder, color, super ? new Vector3(1.3f, 0.08f, 1.3f) : new Vector3(0.9f, 0.08f, 0.9f), new Vector3(0f, 0.8f, 0f), super ? 0.9f : 0.4f);
+        disc.gameObject.AddComponent<SkillSpin>().degreesPerSecond = 900f;
+        var line = a.gameObject.AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.startWidth = line.endWidth = 0.12f;
+        line.startColor = line.endColor = super ? new Color(1f, 0.85f, 0.45f, 0.9f) : new Color(0.6f, 0.62f, 0.7f, 0.9f);
+        if (a is Skill_019 blade)
+        {
+            blade.sphereRange = 1.4f;
+            blade.lineRenderer = line;
+        }
+        else if (a is Skill_019_S1 spiral)
+        {
+            spiral.lineRenderer = line;
+            SphereTrigger(a.gameObject, 0.8f);
+        }
+        return a.gameObject;
+    }
+
+    // ---- skill 020: an electric ring; super: a blast and orbiting strike boxes ----
+
+    static GameObject Skill020()
+    {
+        var a = Root<Skill_020>(EffectType.Skill_020);
+        a.sphereCollider = SphereTrigger(a.gameObject, 1f);
+        var ring = Mesh(a.transform, "Ring", PrimitiveMesh.Ring, new Color(0.5f, 0.8f, 1f, 0.85f), new Vector3(2f, 1f, 2f), new Vector3(0f, 0.05f, 0f), 1f);
+        ring.ringInner = 0.88f;
+        ring.shaderName = "Unlit";
+        return a.gameObject;
+    }
+
+    static GameObject Skill020Blast()
+    {
+        var a = Root<Skill_020_S1>(EffectType.Skill_020_S1);
+        a.sphereRange = 3.5f;
+        var root = new GameObject("root_s2");
+        root.transform.SetParent(a.transform, false);
+        a.root_s2 = root.transform;
+        Marker(a.transform, "Wave", new Color(0.5f, 0.8f, 1f, 0.6f), 7f).AddComponent<SkillGrow>().seconds = 0.3f;
+        a.particle = Burst(a.transform, "Blast", new Color(0.6f, 0.85f, 1f), 50, 11f, 0.6f, 0.5f);
+        return a.gameObject;
+    }
+
+    static GameObject Skill020Box()
+    {
+        var a = Root<Skill_020_S2>(EffectType.Skill_020_S2);
+        a.oldHalfExtents = new Vector3(0.9f, 1f, 0.9f);
+        var cube = Mesh(a.transform, "Cube", PrimitiveMesh.Box, new Color(0.55f, 0.8f, 1f), new Vector3(0.8f), new Vector3(0f, 0.8f, 0f), 0.7f);
+        cube.gameObject.AddComponent<SkillSpin>().degreesPerSecond = 180f;
+        var flash = Disc(a.transform, "Flash", new Color(0.7f, 0.9f, 1f, 0.5f), 1.8f).gameObject;
+        flash.AddComponent<SkillBlink>().seconds = 0.12f;
+        flash.SetActive(false);
+        a.flash = flash;
+        return a.gameObject;
+    }
+
+    // ---- skill 021: a rolling snowball; super: lobbed bombs ----
+
+    static GameObject Skill021()
+    {
+        var a = Root<Skill_021>(EffectType.Skill_021);
+        var t = a.transform;
+        a.sphereRange = 0.8f;
+        var roll = new GameObject("Roll");
+        roll.transform.SetParent(t, false);
+        roll.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        Mesh(roll.transform, "Ball", PrimitiveMesh.Sphere, new Color(0.9f, 0.95f, 1f), new Vector3(1.2f), default, 0.3f);
+        Mesh(roll.transform, "Band", PrimitiveMesh.Box, new Color(0.55f, 0.75f, 1f), new Vector3(0.2f, 1.22f, 1.22f), default, 0.4f);
+        a.m_effect = roll.transform;
+        a.trailRenderer = Trail(a.gameObject, new Color(0.85f, 0.92f, 1f, 0.45f), 0.5f, 0.35f);
+        a.particle = Burst(t, "Burst", new Color(0.85f, 0.95f, 1f), 60, 12f, 0.7f, 0.5f);
+        SphereTrigger(a.gameObject, 0.6f);
+        return a.gameObject;
+    }
+
+    static GameObject Skill021Bomb()
+    {
+        var a = Root<Skill_021_S1>(EffectType.Skill_021_S1);
+        a.oldHalfExtents = new Vector3(1.6f, 1f, 1.6f);
+        a.moveSpeed = 1.6f;
+        a.high = 5f;
+        var bomb = Mesh(a.transform, "Bomb", PrimitiveMesh.Sphere, new Color(0.25f, 0.25f, 0.3f), new Vector3(0.6f), new Vector3(0f, 0.3f, 0f), 0.1f);
+        Mesh(bomb.transform, "Fuse", PrimitiveMesh.Sphere, new Color(1f, 0.5f, 0.2f), new Vector3(0.35f), new Vector3(0f, 0.55f, 0f), 1.2f);
+        a.obj = bomb.gameObject;
+        a.particle = new ParticleEmitter?[] { Burst(a.transform, "Boom", new Color(1f, 0.55f, 0.2f), 45, 10f, 0.6f, 0.45f) };
+        return a.gameObject;
+    }
+
+    // ---- skill 022: charging beasts ----
+
+    static GameObject Skill022()
+    {
+        var a = Root<Skill_022>(EffectType.Skill_022);
+        a.oldHalfExtents = new Vector3(0.9f, 1f, 1f);
+        a.boxCenterOffset = new Vector3(0f, 0f, 0.9f);
+        var body = new GameObject("Body");
+        body.transform.SetParent(a.transform, false);
+        var fur = new Color(0.8f, 0.5f, 0.25f);
+        Mesh(body.transform, "Torso", PrimitiveMesh.Capsule, fur, new Vector3(0.55f, 0.5f, 1.1f), new Vector3(0f, 0.5f, 0f), 0.2f);
+        Mesh(body.transform, "Head", PrimitiveMesh.Sphere, fur, new Vector3(0.45f), new Vector3(0f, 0.75f, 0.55f), 0.2f);
+        Mesh(body.transform, "EarL", PrimitiveMesh.Cone, new Color(0.6f, 0.35f, 0.15f), new Vector3(0.12f, 0.25f, 0.12f), new Vector3(-0.14f, 1.02f, 0.5f), 0.1f);
+        Mesh(body.transform, "EarR", PrimitiveMesh.Cone, new Color(0.6f, 0.35f, 0.15f), new Vector3(0.12f, 0.25f, 0.12f), new Vector3(0.14f, 1.02f, 0.5f), 0.1f);
+        a.body = body.transform;
+        Box(a.gameObject, new Vector3(0.7f, 1f, 1.1f));
+        return a.gameObject;
+    }
+
+    // ---- skill 023: a marked strip that a beam of light strikes; super: a striking circle ----
+
+    static GameObject Skill023()
+    {
+        var a = Root<Skill_023>(EffectType.Skill_023);
+        var t = a.transform;
+        a.oldHalfExtents = new Vector3(1.2f, 1f, 3f);
+        a.boxCenterOffset = new Vector3(0f, 0f, 3f);
+        var warn = Mesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.3f, 0.25f, 0.35f), new Vector3(2.4f, 0.02f, 6f), new Vector3(0f, 0.03f, 3f), 0.6f);
+        warn.shaderName = "Unlit";
+        warn.gameObject.AddComponent<SkillGrow>().seconds = 1.5f;
+        a.warn = warn.gameObject;
+        var strike = new GameObject("Strike");
+        strike.transform.SetParent(t, false);
+        var beam = Mesh(strike.transform, "Beam", PrimitiveMesh.Box, new Color(1f, 0.95f, 0.7f, 0.9f), new Vector3(2.2f, 5f, 5.8f), new Vector3(0f, 2.5f, 3f), 1.4f);
+        beam.shaderName = "Unlit";
+        beam.gameObject.AddComponent<SkillBlink>().seconds = 0.3f;
+        Burst(strike.transform, "Dust", new Color(1f, 0.9f, 0.6f), 40, 8f, 0.5f, 0.45f).playOnAwake = true;
+        strike.SetActive(false);
+        a.strike = strike;
+        return a.gameObject;
+    }
+
+    static GameObject Skill023Zone()
+    {
+        var a = Root<Skill_023_S1>(EffectType.Skill_023_S1);
+        a.sphereRange = 3.5f;
+        Disc(a.transform, "Field", new Color(1f, 0.7f, 0.25f, 0.15f), 7f);
+        Marker(a.transform, "Edge", new Color(1f, 0.7f, 0.25f, 0.7f), 7f).AddComponent<SkillSpin>().degreesPerSecond = -50f;
+        a.pulse = Burst(a.transform, "Strike", new Color(1f, 0.95f, 0.6f), 40, 9f, 0.55f, 0.35f);
         return a.gameObject;
     }
 }

@@ -89,6 +89,12 @@ public static class SkillControlRegistry
         [SkillControlType.Skill_015_Control] = go => go.AddComponent<Skill_015_Control>(),
         [SkillControlType.Skill_016_Control] = go => go.AddComponent<Skill_016_Control>(),
         [SkillControlType.Skill_017_Control] = go => go.AddComponent<Skill_017_Control>(),
+        [SkillControlType.Skill_018_Control] = go => go.AddComponent<Skill_018_Control>(),
+        [SkillControlType.Skill_019_Control] = go => go.AddComponent<Skill_019_Control>(),
+        [SkillControlType.Skill_020_Control] = go => go.AddComponent<Skill_020_Control>(),
+        [SkillControlType.Skill_021_Control] = go => go.AddComponent<Skill_021_Control>(),
+        [SkillControlType.Skill_022_Control] = go => go.AddComponent<Skill_022_Control>(),
+        [SkillControlType.Skill_023_Control] = go => go.AddComponent<Skill_023_Control>(),
     };
 
     static readonly HashSet<SkillControlType> s_missingLogged = new();
