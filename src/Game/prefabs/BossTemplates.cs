@@ -22,7 +22,7 @@ public static class BossTemplates
 
         Bullet("Boss/Boss1001/BossBullet_1001002", new Color(1f, 0.45f, 0.1f), 0.5f, PrimitiveMesh.Sphere);
         Bullet("Boss/Boss1001/BossBullet_1001003", new Color(1f, 0.75f, 0.2f), 0.16f, PrimitiveMesh.Sphere);
-        Zone("Boss/Boss1001/BossBullet_10010031", new Color(0.55f, 0.85f, 0.45f, 0.32f), 1f, bullet: true);
+        Zone("Boss/Boss1001/BossBullet_10010031", new Color(0.3f, 0.75f, 0.3f, 0.35f), 1f, bullet: true);
         Prefabs.Register("Boss/Boss1001/BossSkillEffect_1001004", BuildVortex);
         Bullet("Boss/Boss1001/BossBullet_1001005", new Color(0.85f, 0.3f, 1f), 0.6f, PrimitiveMesh.Sphere);
 
@@ -143,10 +143,10 @@ public static class BossTemplates
                 col.isTrigger = true;
             }
             var disc = MeshParts.Mesh("Disc", PrimitiveMesh.Cylinder, c, root.transform, new Vector3(0f, 0.05f, 0f), new Vector3(radius * 2f, 0.01f, radius * 2f), shadow: false);
-            disc.emissive = c * 0.6f;
+            disc.emissive = c * 0.25f;
             var edge = MeshParts.Mesh("Edge", PrimitiveMesh.Ring, c with { a = 0.9f }, root.transform, new Vector3(0f, 0.06f, 0f), new Vector3(radius * 2f, 1f, radius * 2f), shadow: false);
             edge.ringInner = 0.9f;
-            edge.emissive = c * 0.8f;
+            edge.emissive = c * 0.5f;
             if (ring)
             {
                 var r2 = MeshParts.Child("eff_ring2", root.transform, new Vector3(0f, 0.08f, 0f));
@@ -189,8 +189,8 @@ public static class BossTemplates
         s.startColor = new Color(0.6f, 0.85f, 1f, 0.8f);
         s.shapeRadius = 1f;
         MeshParts.Burst("Blast", root.transform, new Color(1f, 0.9f, 0.6f), 60, 12f, 0.6f);
-        var disc = MeshParts.Mesh("Disc", PrimitiveMesh.Cylinder, new Color(0.45f, 0.7f, 1f, 0.25f), root.transform, new Vector3(0f, 0.05f, 0f), new Vector3(2f, 0.01f, 2f), shadow: false);
-        disc.emissive = new Color(0.2f, 0.35f, 0.6f);
+        var disc = MeshParts.Mesh("Disc", PrimitiveMesh.Cylinder, new Color(0.3f, 0.5f, 0.95f, 0.3f), root.transform, new Vector3(0f, 0.05f, 0f), new Vector3(2f, 0.01f, 2f), shadow: false);
+        disc.emissive = new Color(0.08f, 0.14f, 0.3f);
         var ring = MeshParts.Mesh("Ring", PrimitiveMesh.Ring, new Color(0.6f, 0.85f, 1f, 0.9f), root.transform, new Vector3(0f, 0.06f, 0f), new Vector3(2f, 1f, 2f), shadow: false);
         ring.ringInner = 0.9f;
         ring.emissive = new Color(0.3f, 0.5f, 0.9f);
