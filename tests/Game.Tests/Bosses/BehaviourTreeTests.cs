@@ -15,20 +15,20 @@ public sealed class BehaviourTreeTests : BossUnitFixture
         return agent;
     }
 
-    public static TheoryData<string, EBTStatus> Nodes => new()
+    public static TheoryData<string, BtStatus> Nodes => new()
     {
-        { "<selector><condition method=\"IsCastingSkill\"/><condition method=\"IsReachRandomPos\"/></selector>", EBTStatus.BT_SUCCESS },
-        { "<sequence><condition method=\"IsReachRandomPos\"/><condition method=\"IsCastingSkill\"/></sequence>", EBTStatus.BT_FAILURE },
-        { "<not><condition method=\"IsCastingSkill\"/></not>", EBTStatus.BT_SUCCESS },
-        { "<condition method=\"GetBossHPPercent\" op=\"&gt;=\" value=\"1\"/>", EBTStatus.BT_SUCCESS },
-        { "<condition method=\"GetCastingSkillId\" op=\"!=\" value=\"0\"/>", EBTStatus.BT_FAILURE },
-        { "<sequence><action method=\"PlayAnimation\" args=\"2\"/><wait seconds=\"1\"/></sequence>", EBTStatus.BT_RUNNING },
-        { "<loop><condition method=\"IsCastingSkill\"/></loop>", EBTStatus.BT_RUNNING },
+        { "<selector><condition method=\"IsCastingSkill\"/><condition method=\"IsReachRandomPos\"/></selector>", BtStatus.Success },
+        { "<sequence><condition method=\"IsReachRandomPos\"/><condition method=\"IsCastingSkill\"/></sequence>", BtStatus.Failure },
+        { "<not><condition method=\"IsCastingSkill\"/></not>", BtStatus.Success },
+        { "<condition method=\"GetBossHPPercent\" op=\"&gt;=\" value=\"1\"/>", BtStatus.Success },
+        { "<condition method=\"GetCastingSkillId\" op=\"!=\" value=\"0\"/>", BtStatus.Failure },
+        { "<sequence><action method=\"PlayAnimation\" args=\"2\"/><wait seconds=\"1\"/></sequence>", BtStatus.Running },
+        { "<loop><condition method=\"IsCastingSkill\"/></loop>", BtStatus.Running },
     };
 
     [Theory]
     [MemberData(nameof(Nodes))]
-    public void Nodes_give_their_results(string xml, EBTStatus expected)
+    public void Nodes_give_their_results(string xml, BtStatus expected)
     {
         var agent = Agent(out _);
         var node = BtLoaderNode(xml);
@@ -45,14 +45,14 @@ public sealed class BehaviourTreeTests : BossUnitFixture
         float start = Time.time, done = -1f;
         for (int i = 0; i < 40 && done < 0f; i++)
         {
-            if (wait.Tick(agent) == EBTStatus.BT_SUCCESS) done = Time.time - start;
+            if (wait.Tick(agent) == BtStatus.Success) done = Time.time - start;
             else host.Step(0.02f);
         }
         Assert.InRange(done, 0.5f, 0.53f);
         Assert.Equal(7, unit.animCom!.CurrentState);
         // Ticked again after a gap: the wait starts afresh.
         host.Steps(3, 0.1f);
-        Assert.Equal(EBTStatus.BT_RUNNING, wait.Tick(agent));
+        Assert.Equal(BtStatus.Running, wait.Tick(agent));
     }
 
     [Fact]
@@ -63,12 +63,12 @@ public sealed class BehaviourTreeTests : BossUnitFixture
         agent.enabled = false;
         // A tree whose loop is the only way to keep running: a bare action finishes at once.
         Assert.Throws<BtLoadException>(() => Parse("<action method=\"PlayAnimation\" args=\"3\"/>"));
-        Assert.True(agent.btload("BossSummon"));
-        agent.btsetcurrent("BossSummon");
+        Assert.True(agent.LoadTree("BossSummon"));
+        agent.SetCurrentTree("BossSummon");
         agent.Step();
-        Assert.Equal(EBTStatus.BT_RUNNING, agent.m_Status);
+        Assert.Equal(BtStatus.Running, agent.m_Status);
         Assert.Equal(MoveType.FollowPlayer, unit.moveCom!.moveType);
-        agent.m_Status = EBTStatus.BT_SUCCESS;
+        agent.m_Status = BtStatus.Success;
         unit.moveCom.StopMove();
         agent.Step();
         Assert.Equal(MoveType.Static, unit.moveCom.moveType);

@@ -7,7 +7,7 @@ using Hordeline.Engine;
 public class BT_BossBase : BtAgentComponent
 {
     public BossBase owner = null!;
-    public EBTStatus m_Status = EBTStatus.BT_RUNNING;
+    public BtStatus m_Status = BtStatus.Running;
 
     static BT_BossBase()
     {
@@ -46,7 +46,7 @@ public class BT_BossBase : BtAgentComponent
     {
         owner = boss;
         var name = boss.aiCom?.GetBTName() ?? boss.data.bt_name;
-        if (btload(name)) btsetcurrent(name);
+        if (LoadTree(name)) SetCurrentTree(name);
     }
 
     protected override void Update() => Step();
@@ -54,8 +54,8 @@ public class BT_BossBase : BtAgentComponent
     /// <summary>One step while running and alive; a final result freezes the tree.</summary>
     public virtual void Step()
     {
-        if (m_Status != EBTStatus.BT_RUNNING || owner is null || owner.IsDead) return;
-        m_Status = btexec();
+        if (m_Status != BtStatus.Running || owner is null || owner.IsDead) return;
+        m_Status = StepTree();
     }
 
     public void CastNextSkill() => owner.skillCom?.CastNextSkill();

@@ -1,7 +1,7 @@
 using Hordeline.Engine;
 
 /// <summary>What one step of a tree or node gives back.</summary>
-public enum EBTStatus { BT_INVALID = 0, BT_SUCCESS = 1, BT_FAILURE = 2, BT_RUNNING = 3 }
+public enum BtStatus { Invalid = 0, Success = 1, Failure = 2, Running = 3 }
 
 /// <summary>
 /// A node of a loaded tree. The tree runs again from its root every step; only waits keep state
@@ -10,55 +10,55 @@ public enum EBTStatus { BT_INVALID = 0, BT_SUCCESS = 1, BT_FAILURE = 2, BT_RUNNI
 public abstract class BtNode
 {
     public readonly List<BtNode> children = new();
-    public abstract EBTStatus Tick(BtAgentComponent agent);
+    public abstract BtStatus Tick(BtAgentComponent agent);
 }
 
 /// <summary>The root: runs its children in order, stopping at one still running; never finishes.</summary>
 public sealed class BtLoop : BtNode
 {
-    public override EBTStatus Tick(BtAgentComponent agent)
+    public override BtStatus Tick(BtAgentComponent agent)
     {
         foreach (var c in children)
-            if (c.Tick(agent) == EBTStatus.BT_RUNNING) break;
-        return EBTStatus.BT_RUNNING;
+            if (c.Tick(agent) == BtStatus.Running) break;
+        return BtStatus.Running;
     }
 }
 
 /// <summary>The first child that does not fail decides.</summary>
 public sealed class BtSelector : BtNode
 {
-    public override EBTStatus Tick(BtAgentComponent agent)
+    public override BtStatus Tick(BtAgentComponent agent)
     {
         foreach (var c in children)
         {
             var s = c.Tick(agent);
-            if (s != EBTStatus.BT_FAILURE) return s;
+            if (s != BtStatus.Failure) return s;
         }
-        return EBTStatus.BT_FAILURE;
+        return BtStatus.Failure;
     }
 }
 
 /// <summary>Runs children while they succeed.</summary>
 public sealed class BtSequence : BtNode
 {
-    public override EBTStatus Tick(BtAgentComponent agent)
+    public override BtStatus Tick(BtAgentComponent agent)
     {
         foreach (var c in children)
         {
             var s = c.Tick(agent);
-            if (s != EBTStatus.BT_SUCCESS) return s;
+            if (s != BtStatus.Success) return s;
         }
-        return EBTStatus.BT_SUCCESS;
+        return BtStatus.Success;
     }
 }
 
 /// <summary>Turns success into failure and back; running stays running.</summary>
 public sealed class BtNot : BtNode
 {
-    public override EBTStatus Tick(BtAgentComponent agent) => children[0].Tick(agent) switch
+    public override BtStatus Tick(BtAgentComponent agent) => children[0].Tick(agent) switch
     {
-        EBTStatus.BT_SUCCESS => EBTStatus.BT_FAILURE,
-        EBTStatus.BT_FAILURE => EBTStatus.BT_SUCCESS,
+        BtStatus.Success => BtStatus.Failure,
+        BtStatus.Failure => BtStatus.Success,
         var s => s,
     };
 }
@@ -73,11 +73,11 @@ public sealed class BtCondition : BtNode
     public BtCompare op;
     public double value;
 
-    public override EBTStatus Tick(BtAgentComponent agent)
+    public override BtStatus Tick(BtAgentComponent agent)
     {
         var r = method.Invoke(agent, args);
         bool ok = op == BtCompare.None ? r is true : Compare(Convert.ToDouble(r, System.Globalization.CultureInfo.InvariantCulture));
-        return ok ? EBTStatus.BT_SUCCESS : EBTStatus.BT_FAILURE;
+        return ok ? BtStatus.Success : BtStatus.Failure;
     }
 
     bool Compare(double x) => op switch
@@ -97,10 +97,10 @@ public sealed class BtAction : BtNode
     public BtMethod method = null!;
     public object?[] args = Array.Empty<object?>();
 
-    public override EBTStatus Tick(BtAgentComponent agent)
+    public override BtStatus Tick(BtAgentComponent agent)
     {
         method.Invoke(agent, args);
-        return EBTStatus.BT_SUCCESS;
+        return BtStatus.Success;
     }
 }
 
@@ -111,14 +111,14 @@ public sealed class BtWait : BtNode
     float _start;
     int _lastFrame = int.MinValue;
 
-    public override EBTStatus Tick(BtAgentComponent agent)
+    public override BtStatus Tick(BtAgentComponent agent)
     {
         int f = Time.frameCount;
         if (_lastFrame < f - 1) _start = Time.time;
         _lastFrame = f;
-        if (Time.time - _start < seconds) return EBTStatus.BT_RUNNING;
+        if (Time.time - _start < seconds) return BtStatus.Running;
         _lastFrame = int.MinValue;
-        return EBTStatus.BT_SUCCESS;
+        return BtStatus.Success;
     }
 }
 
@@ -134,5 +134,5 @@ public sealed class BtTree
         this.root = root;
     }
 
-    public EBTStatus Tick(BtAgentComponent agent) => root.Tick(agent);
+    public BtStatus Tick(BtAgentComponent agent) => root.Tick(agent);
 }

@@ -1,14 +1,15 @@
 using Hordeline.Engine;
 
-/// <summary>The tree files' folder and format, and the debugging link's settings.</summary>
-public static class Workspace
+/// <summary>Where the tree files lie and how they are read, and the debugging link's settings.</summary>
+public static class BtSettings
 {
-    public enum EFileFormat { EFF_xml, EFF_bson }
+    public enum TreeFormat { Xml }
 
     /// <summary>Resource folder of the trees.</summary>
-    public static string FilePath = "Trees";
-    public static EFileFormat FileFormat = EFileFormat.EFF_xml;
-    public static bool IsSocketing;
+    public static string TreeFolder = "Trees";
+    public static TreeFormat Format = TreeFormat.Xml;
+    /// <summary>Off: nothing listens for a tree debugger.</summary>
+    public static bool DebugLinkOn;
     public static int DebugPort = 11111;
 }
 
@@ -18,9 +19,9 @@ public abstract class BtAgentComponent : Behaviour
     public BtTree? CurrentTree { get; private set; }
 
     /// <summary>Loads the named tree for this class of agent; false (logged) when the file is missing.</summary>
-    public bool btload(string treeName)
+    public bool LoadTree(string treeName)
     {
-        var path = Workspace.FilePath.TrimEnd('/') + "/" + treeName;
+        var path = BtSettings.TreeFolder.TrimEnd('/') + "/" + treeName;
         var file = Resources.FindFile(path);
         if (file is null || !file.EndsWith(".xml", StringComparison.OrdinalIgnoreCase))
         {
@@ -33,14 +34,14 @@ public abstract class BtAgentComponent : Behaviour
 
     BtTree? _loaded;
 
-    public void btsetcurrent(string treeName)
+    public void SetCurrentTree(string treeName)
     {
         if (_loaded is not null) CurrentTree = _loaded;
     }
 
     /// <summary>One step of the current tree; invalid without one.</summary>
-    public virtual EBTStatus btexec() => CurrentTree?.Tick(this) ?? EBTStatus.BT_INVALID;
+    public virtual BtStatus StepTree() => CurrentTree?.Tick(this) ?? BtStatus.Invalid;
 
     /// <summary>Hot reload of the tree files: nothing here, trees are read when a unit is made.</summary>
-    public virtual void btreload() { }
+    public virtual void ReloadTrees() { }
 }

@@ -33,10 +33,10 @@ public partial class BossFightMgr : Behaviour
     /// <summary>Points the tree run time at the exported trees. Nothing listens on the debug port here.</summary>
     public void InitBT()
     {
-        Workspace.FilePath = "Trees";
-        Workspace.FileFormat = Workspace.EFileFormat.EFF_xml;
-        Workspace.IsSocketing = false;
-        Workspace.DebugPort = 11111;
+        BtSettings.TreeFolder = "Trees";
+        BtSettings.Format = BtSettings.TreeFormat.Xml;
+        BtSettings.DebugLinkOn = false;
+        BtSettings.DebugPort = 11111;
         BT_BossBase.EnsureRegistered();
     }
 
