@@ -101,6 +101,27 @@ public sealed class BossFightFlowTests : IDisposable
         Assert.False(orb);
         Assert.False(ring);
     }
+
+    [Fact]
+    public void The_vortex_pulls_a_standing_hero_in_and_the_bosss_death_gives_him_back_his_speed()
+    {
+        b.Immortal();
+        var boss = b.EnterFight();
+        var vortex = (BossSkill_1001004)boss.skillCom!.GetSkill(1001004)!;
+        float speed = b.w.Run.moveSpeed;
+        b.w.hero.transform.position = boss.transform.position + new Vector3(0f, 0f, -6f);
+        boss.skillCom.CastSkill(1001004, true);
+        var fx = vortex.m_EffectGo!;
+        b.host.RunSeconds(1f);
+        float d = Vector3.Distance(b.HeroPos, boss.transform.position);
+        Assert.InRange(d, 6f - vortex.m_Data.absorbSpeed - 0.3f, 6f - vortex.m_Data.absorbSpeed + 0.3f);
+        // A steering hero's speed changes frame by frame; the boss's death puts it back.
+        b.w.Run.moveSpeed = speed * 3f;
+        while (!boss.IsDead) boss.Hurt(100000f);
+        Assert.Equal(speed, b.w.Run.moveSpeed);
+        Assert.Null(vortex.m_EffectGo);
+        Assert.False(fx.activeSelf);
+    }
 }
 
 [Collection("World")]

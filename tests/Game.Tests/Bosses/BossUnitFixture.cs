@@ -12,7 +12,6 @@ public class BossUnitFixture : IDisposable
     {
         BossTemplates.Register();
         new GameObject("CacheRoot").AddComponent<CacheMgr>();
-        GameObject.Find("BossFightMgr");
     }
 
     public static Table_Boss Row(uint hp = 1000, uint shield = 0, string skills = "", string lvs = "", string auto = "", string bt = "", string model = "Boss/Boss1001/Boss1001") =>
