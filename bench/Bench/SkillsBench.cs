@@ -7,7 +7,8 @@ namespace Hordeline.Bench;
 /// <summary>
 /// One simulated battle frame (1/60 s) with 2,000 enemies closing in on the hero while the hero holds skills
 /// 001 to 004 at their last level (and, for Super, in their super forms) and throws the Stone at its interval;
-/// None is the same crowd without skills.
+/// None is the same crowd without skills; Later and LaterSuper give the hero all of skills 005 to 023 at their
+/// last level instead (more than the six a run can hold), the second in their super forms.
 /// The enemies are too tough to die, so the crowd stays at 2,000 for the whole run.
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn]
@@ -15,9 +16,9 @@ namespace Hordeline.Bench;
 public class SkillsBench
 {
     /// <summary>None: the crowd alone, as the baseline the skills add to.</summary>
-    public enum Arsenal { None, MaxLevel, Super }
+    public enum Arsenal { None, MaxLevel, Super, Later, LaterSuper }
 
-    [Params(Arsenal.None, Arsenal.MaxLevel, Arsenal.Super)]
+    [Params(Arsenal.None, Arsenal.MaxLevel, Arsenal.Super, Arsenal.Later, Arsenal.LaterSuper)]
     public Arsenal Skills;
 
     const int Enemies = 2_000;
@@ -45,7 +46,14 @@ public class SkillsBench
         if (Skills != Arsenal.None)
         {
             var sm = SkillDemo.Setup();
-            if (Skills == Arsenal.Super) SkillDemo.MaxShowcase(sm);
+            if (Skills is Arsenal.Later or Arsenal.LaterSuper)
+                foreach (var (skill, super) in SkillDemo.Later)
+                {
+                    for (int k = 0; k < 6; k++) GameEvents.onAddSkill!(sm.GetSelectSkillDataByType(skill, false));
+                    if (Skills == Arsenal.LaterSuper && super != skill)
+                        GameEvents.onAddSkill!(new SelectSkillData { skillControlType = super, type = 3 });
+                }
+            else if (Skills == Arsenal.Super) SkillDemo.MaxShowcase(sm);
             else
                 foreach (var t in SkillDemo.Showcase)
                     for (int k = 0; k < 6; k++) GameEvents.onAddSkill!(sm.GetSelectSkillDataByType(t, false));
