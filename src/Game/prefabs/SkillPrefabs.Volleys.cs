@@ -336,9 +336,9 @@ public static partial class SkillPrefabs
         a.sphereRange = 1.8f;
         var storm = new GameObject("Storm");
         storm.transform.SetParent(a.transform, false);
-        var ball = Mesh(storm.transform, "Ball", PrimitiveMesh.Sphere, new Color(0.55f, 0.8f, 1f, 0.8f), new Vector3(1.4f), new Vector3(0f, 1f, 0f), 1.3f);
+        var ball = Mesh(storm.transform, "Ball", PrimitiveMesh.Sphere, new Color(0.35f, 0.6f, 1f, 0.8f), new Vector3(1.4f), new Vector3(0f, 1f, 0f), 0.6f);
         ball.gameObject.AddComponent<SkillSpin>().degreesPerSecond = 300f;
-        Marker(storm.transform, "Ring", new Color(0.55f, 0.8f, 1f, 0.7f), 3.6f).AddComponent<SkillSpin>().degreesPerSecond = -120f;
+        Marker(storm.transform, "Ring", new Color(0.35f, 0.6f, 1f, 0.75f), 3.6f).AddComponent<SkillSpin>().degreesPerSecond = -120f;
         LoopFlames(storm.transform, "Sparks", new Color(0.75f, 0.9f, 1f), 1.2f).rateOverTime = 18f;
         storm.SetActive(false);
         a.particleSystems = new[] { storm };
