@@ -29,26 +29,14 @@ public sealed class Skill_012_Control : SkillControl
 
     public override void UpdateData()
     {
-        var sm = SkillManager.Instance!;
-        attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        intervalTime = WorkHelper.ReduceByPercentage(data.intervalTime, sm.ExtraAttackCD);
-        attackKeepTime = WorkHelper.AddByPercentage(data.attackTime, sm.allKeepTime);
-        attackRange = WorkHelper.AddByPercentage(data.attackRange, sm.ExtraSize);
-        moveSpeed = data.moveSpeed;
-        attackTimeHz = data.attackTimeHz;
-        if (curSkill is null) ReleaseSkill();
-        else curSkill.OnInit(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange);
+        var w = CompanionWork.From(data);
+        (attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange) = w;
+        if (curSkill is null) curSkill = CompanionWork.Take<Skill_012>(EffectType.Skill_012, transform, w, GetComponent<Skill_013_Control>()?.curSkill);
+        else w.Apply(curSkill);
     }
 
-    public override void ReleaseSkill()
-    {
-        var angel = SkillPool.Get<Skill_012>(EffectType.Skill_012, transform.position);
-        angel.transform.SetParent(transform, true);
-        curSkill = angel;
-        angel.OnInit(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange);
-        angel.StartSkill();
-        if (GetComponent<Skill_013_Control>()?.curSkill is { } devil) angel.transform.rotation = devil.transform.rotation;
-    }
+    public override void ReleaseSkill() => curSkill = CompanionWork.Take<Skill_012>(EffectType.Skill_012, transform,
+        new(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange), GetComponent<Skill_013_Control>()?.curSkill);
 
     protected override void SuperSkillDataInit()
     {
@@ -60,6 +48,33 @@ public sealed class Skill_012_Control : SkillControl
     {
         superAttackPower = superAttack = WorkHelper.AddByPercentage(attackPower, data_S.superAttackPower);
         curSkill?.SuperSkill();
+    }
+}
+
+/// <summary>The working values of an angel or devil row, and the taking of the companion itself.</summary>
+public readonly record struct CompanionWork(float attackPower, float moveSpeed, float intervalTime, float attackKeepTime, float attackTimeHz, float attackRange)
+{
+    public static CompanionWork From(CompanionSkillData data)
+    {
+        var sm = SkillManager.Instance!;
+        return new(WorkHelper.WorkAttackPower(data.attackPower), data.moveSpeed,
+            WorkHelper.ReduceByPercentage(data.intervalTime, sm.ExtraAttackCD),
+            WorkHelper.AddByPercentage(data.attackTime, sm.allKeepTime),
+            data.attackTimeHz,
+            WorkHelper.AddByPercentage(data.attackRange, sm.ExtraSize));
+    }
+
+    public void Apply(CircleCompanion c) => c.OnInit(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange);
+
+    /// <summary>Takes the companion beside the hero and starts it; with its twin already out it circles in step with it.</summary>
+    public static T Take<T>(EffectType kind, Transform control, CompanionWork w, CircleCompanion? twin) where T : CircleCompanion
+    {
+        var c = SkillPool.Get<T>(kind, control.position);
+        c.transform.SetParent(control, true);
+        w.Apply(c);
+        c.StartSkill();
+        if (twin is not null) c.transform.rotation = twin.transform.rotation;
+        return c;
     }
 }
 

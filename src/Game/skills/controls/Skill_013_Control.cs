@@ -27,26 +27,14 @@ public sealed class Skill_013_Control : SkillControlBase
 
     public override void UpdateData()
     {
-        var sm = SkillManager.Instance!;
-        attackPower = WorkHelper.WorkAttackPower(data.attackPower);
-        intervalTime = WorkHelper.ReduceByPercentage(data.intervalTime, sm.ExtraAttackCD);
-        attackKeepTime = WorkHelper.AddByPercentage(data.attackTime, sm.allKeepTime);
-        attackRange = WorkHelper.AddByPercentage(data.attackRange, sm.ExtraSize);
-        moveSpeed = data.moveSpeed;
-        attackTimeHz = data.attackTimeHz;
-        if (curSkill is null) ReleaseSkill();
-        else curSkill.OnInit(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange);
+        var w = CompanionWork.From(data);
+        (attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange) = w;
+        if (curSkill is null) curSkill = CompanionWork.Take<Skill_013>(EffectType.Skill_013, transform, w, GetComponent<Skill_012_Control>()?.curSkill);
+        else w.Apply(curSkill);
     }
 
-    public override void ReleaseSkill()
-    {
-        var devil = SkillPool.Get<Skill_013>(EffectType.Skill_013, transform.position);
-        devil.transform.SetParent(transform, true);
-        curSkill = devil;
-        devil.OnInit(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange);
-        devil.StartSkill();
-        if (GetComponent<Skill_012_Control>()?.curSkill is { } angel) devil.transform.rotation = angel.transform.rotation;
-    }
+    public override void ReleaseSkill() => curSkill = CompanionWork.Take<Skill_013>(EffectType.Skill_013, transform,
+        new(attackPower, moveSpeed, intervalTime, attackKeepTime, attackTimeHz, attackRange), GetComponent<Skill_012_Control>()?.curSkill);
 
     public void SuperSkill() => curSkill?.SuperSkill();
 
