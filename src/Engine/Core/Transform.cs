@@ -357,16 +357,24 @@ public sealed class Transform : Component
         _version++;
         if (dirt == FullDirt) _fullVersion++;
         if (_dirt < dirt) _dirt = dirt;
-        if (_watchedBelow > 0) NotifyWatchers(this);
+        if (_watchedBelow == 0) return;
+        // Most watched transforms are a collider's own, with nothing watched below.
+        var w = _watcher;
+        w?.Invoke(this);
+        if (_watchedBelow > (w is null ? 0 : 1)) NotifyWatchedChildren(this);
     }
 
-    static void NotifyWatchers(Transform t)
+    static void NotifyWatchedChildren(Transform t)
     {
-        t._watcher?.Invoke(t);
-        if (t._watchedBelow <= (t._watcher is null ? 0 : 1)) return;
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i]._watchedBelow > 0) NotifyWatchers(kids[i]);
+        {
+            var k = kids[i];
+            if (k._watchedBelow == 0) continue;
+            var w = k._watcher;
+            w?.Invoke(k);
+            if (k._watchedBelow > (w is null ? 0 : 1)) NotifyWatchedChildren(k);
+        }
     }
 
     void Refresh()
