@@ -81,10 +81,11 @@ public sealed class Skill_005 : BoxAttack_Trigger
         Movers.Straight(transform, moveSpeed, dt);
         y = SkillWaits.HeadingOf(transform.forward);
         Vector3 p = transform.position, max = SkillWorld.MaxXY, min = SkillWorld.MinXY;
-        if (!(fwTag != 1 && p.X >= max.X - 10f && Bounce(1, -Vector3.UnitX))
-            && !(fwTag != 2 && p.X <= min.X + 10f && Bounce(2, Vector3.UnitX))
-            && !(fwTag != 3 && p.Z >= max.Z && Bounce(3, -Vector3.UnitZ)))
-            _ = fwTag != 4 && p.Z <= min.Z + 5f && Bounce(4, Vector3.UnitZ);
+        // At most one bounce a step, the edges in this order, never off the edge of the last bounce.
+        _ = (fwTag != 1 && p.X >= max.X - 10f && Bounce(1, -Vector3.UnitX))
+            || (fwTag != 2 && p.X <= min.X + 10f && Bounce(2, Vector3.UnitX))
+            || (fwTag != 3 && p.Z >= max.Z && Bounce(3, -Vector3.UnitZ))
+            || (fwTag != 4 && p.Z <= min.Z + 5f && Bounce(4, Vector3.UnitZ));
         curTime += dt;
         if (curTime >= keepTime) ReleaseObject();
     }
