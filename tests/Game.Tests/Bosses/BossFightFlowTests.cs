@@ -28,6 +28,31 @@ public sealed class BossFightFlowTests : IDisposable
         Assert.True(Vector3.Dot(boss.transform.forward, toHero) > 0.95f);
     }
 
+    [Theory]
+    [InlineData(2, true)]   // another boss to come: the level plays on
+    [InlineData(1, false)]  // the last boss: the level is won and its field stays as it is
+    public void The_levels_props_in_the_arena_are_put_away_for_the_fight_and_come_back_if_the_level_goes_on(int bosses, bool back)
+    {
+        b.w.level.bossCount = bosses;
+        var boss = b.EnterFight();
+        var (minX, minZ, maxX, maxZ) = BossFightMgr.ArenaRect(b.Mgr.m_BossFightGround!.transform);
+        bool Inside(Transform t) => t.position.X > minX && t.position.X < maxX && t.position.Z > minZ && t.position.Z < maxZ;
+        var props = new[] { "Obstacles", "Tufts" }.SelectMany(g =>
+        {
+            var group = b.w.level.levelObj!.transform.Find(g)!;
+            return Enumerable.Range(0, group.childCount).Select(group.GetChild);
+        }).ToList();
+        var hidden = b.Mgr.hiddenProps.ToList();
+
+        Assert.Contains(hidden, go => go.layer == LayerMask.Obstacle);
+        Assert.DoesNotContain(props, t => Inside(t) && t.gameObject.activeSelf);
+        Assert.Contains(props, t => !Inside(t) && t.gameObject.activeSelf);
+
+        while (!boss.IsDead) boss.Hurt(100000f);
+        Assert.All(hidden, go => Assert.Equal(back, go.activeSelf));
+        Assert.Empty(b.Mgr.hiddenProps);
+    }
+
     [Fact]
     public void The_fight_is_won_when_the_boss_falls_and_the_level_shows_its_result()
     {

@@ -331,6 +331,27 @@ public class HudWidgetTests : BattleScreenFixture
     }
 
     [Fact]
+    public void A_marker_hides_while_its_companion_is_put_away_and_comes_back_with_it()
+    {
+        var hud = Ui.PushUI<BattleUI>(true);
+        var far = Friend(hero.transform.position + new Vector3(200f, 0f, 0f));
+        GameEvents.onShowFriendDis?.Invoke(far);
+        host.Step();
+        var m = hud.MarkerOf(far)!;
+        Assert.True(m.visible);
+
+        // What a boss fight does to the companions.
+        far.gameObject.SetActive(false);
+        host.Steps(2);
+        Assert.False(m.visible);
+
+        far.gameObject.SetActive(true);
+        host.Step();
+        Assert.True(m.visible);
+        Assert.Equal("200m", m.GetChild("n2")!.text);
+    }
+
+    [Fact]
     public void Marker_routines_stop_when_the_HUD_closes()
     {
         var hud = Ui.PushUI<BattleUI>(true);

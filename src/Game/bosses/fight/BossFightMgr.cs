@@ -67,6 +67,7 @@ public partial class BossFightMgr : Behaviour
         m_BossFightGround = ground;
         bossFightGroundCenter = ground.transform.Find("center")?.gameObject
             ?? throw new MissingAssetException($"template '{GroundPath}' has no child \"center\"");
+        HideArenaProps(level, ground.transform);
 
         var boss = BossFactory.CreateBoss(row, false, true);
         currentBoss = boss;
@@ -87,6 +88,7 @@ public partial class BossFightMgr : Behaviour
 
     public void EndBossFight()
     {
+        RestoreArenaProps();
         if (m_BossFightGround)
         {
             Destroy(m_BossFightGround!);

@@ -33,12 +33,18 @@ public partial class BattleUI
         }
     }
 
-    /// <summary>One update: hidden while the companion is in view, else on the edge toward it with its distance.</summary>
+    /// <summary>One update: hidden while the companion is in view or put away, else on the edge toward it with its distance.</summary>
     void OnShowFriendDisLog(FriendControlBase friend, GComponent marker, GTextField? text, GObject? arrow)
     {
         try
         {
             if (!friend || marker.isDisposed) return;
+            // A boss fight puts the companions away: their markers go with them and come back with them.
+            if (!friend.gameObject.activeInHierarchy)
+            {
+                marker.visible = false;
+                return;
+            }
             var root = GRoot.inst;
             var p = root.WorldToRoot(friend.transform.position);
             // The root's logical size: the same space as p, whatever the window's pixel size.
