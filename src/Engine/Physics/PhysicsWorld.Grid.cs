@@ -24,8 +24,9 @@ internal struct Box2
 /// switched off (or skipped) and a short list of them is checked by every search. A crowd that all moves
 /// costs one rebuild.</item>
 /// <item>A collider whose box would cover too many cells is kept on a "big" list that every search checks.</item>
-/// <item>The array is split in parts by layer: a layer holding a good share of the colliders (a horde) gets a
-/// part of its own, so a search for the other layers never walks through it. Part 0 holds all other layers.</item>
+/// <item>A layer holding most of the colliders (a horde) gets a part of the array of its own, so a search for
+/// the other layers never walks through it. Part 0 holds all other layers. A population without such a layer
+/// stays in one part: splitting it would add work to every search and save little.</item>
 /// </list>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -52,11 +53,11 @@ public sealed partial class PhysicsWorld
     int[] _entryHandle = new int[256];
     int[] _entryLayer = new int[256];
     int[] _start = new int[1025];    // entries of bucket b of part p: [_start[p * B + b], _start[p * B + b + 1]), B buckets
-    const int MaxParts = 4;
-    // A layer with its own part holds at least this share of the filed colliders, and at least MinPartSize of them.
-    const int PartShare = 4, MinPartSize = 64;
+    const int MaxParts = 2;
+    // A layer with its own part holds at least three quarters of the filed colliders, and at least MinPartSize.
+    const int MinPartSize = 64;
     readonly int[] _partOfLayer = new int[32];
-    readonly int[] _partMask = { -1, 0, 0, 0 };
+    readonly int[] _partMask = { -1, 0 };
     readonly int[] _layerCount = new int[32];
     int _parts = 1, _buckets = 1024;
     int[] _runs = new int[16];       // scratch: [from, to) entry runs of the last search
@@ -301,7 +302,7 @@ public sealed partial class PhysicsWorld
         _loose.Clear();
     }
 
-    /// <summary>Gives each layer holding a good share of the filed colliders a part of its own (counted by <see cref="SpanInCells"/>).</summary>
+    /// <summary>Gives the layer holding most of the filed colliders a part of its own (counted by <see cref="SpanInCells"/>).</summary>
     void ChooseParts()
     {
         Array.Clear(_partOfLayer);
@@ -313,7 +314,7 @@ public sealed partial class PhysicsWorld
         {
             int best = -1;
             for (int l = 0; l < 32; l++)
-                if (_partOfLayer[l] == 0 && _layerCount[l] >= MinPartSize && _layerCount[l] * PartShare >= total &&
+                if (_partOfLayer[l] == 0 && _layerCount[l] >= MinPartSize && _layerCount[l] * 4L >= total * 3L &&
                     (best < 0 || _layerCount[l] > _layerCount[best])) best = l;
             if (best < 0) break;
             _partOfLayer[best] = _parts;
