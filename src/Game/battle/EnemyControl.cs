@@ -246,7 +246,8 @@ public sealed partial class EnemyControl : EnemyBase
     /// <summary>End of the death animation: back to the pool, off the live list, then the split.</summary>
     void DeathFunc()
     {
-        if (PoolManager.Instance is null) return;
+        // Put back in its pool while dying (a boss fight clears the field): no split, no burst.
+        if (PoolManager.Instance is null || !gameObject.activeSelf) return;
         var props = ((DeathState)behaviorStateDic[EnemyBehaviorStateType.Death]).enemyProerty;
         var at = transform.position;
         ReleaseToPool(props.enemyPoolType);

@@ -144,6 +144,23 @@ public sealed class EnemyStateTests : IDisposable
         Assert.Equal(hurts ? 1 : 0, _f.attacks.Count(a => a.enemy == e && a.layer == LayerMask.Player && a.damage == e.gameEnemyProperty.attack));
     }
 
+    [Theory]
+    [InlineData(EnemyType.Enemy007, EnemyDeathType.Split)]
+    [InlineData(EnemyType.Enemy006, EnemyDeathType.Explode)]
+    public void An_enemy_put_back_in_its_pool_while_dying_neither_splits_nor_bursts(EnemyType kind, EnemyDeathType death)
+    {
+        // What a boss fight's start does to the field.
+        var e = _f.Spawn(BattleFixture.Row(kind, move: EnemyMoveType.Static, death: death), new Vector3(2f, 0f, 0f));
+        _f.host.Step();
+        e.Hit(10000f, 0f);
+        _f.host.RunSeconds(0.2f);
+        _f.spawner.ReleaseAllEnemies();
+        _f.host.RunSeconds(1.5f);
+        Assert.Empty(_f.Live);
+        Assert.Empty(_f.attacks);
+        Assert.Equal(0, _f.spawner.curEnemyAmout);
+    }
+
     [Fact]
     public void A_dying_enemy_no_longer_shoots_or_strikes()
     {

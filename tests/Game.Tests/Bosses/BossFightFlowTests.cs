@@ -28,6 +28,18 @@ public sealed class BossFightFlowTests : IDisposable
         Assert.True(Vector3.Dot(boss.transform.forward, toHero) > 0.95f);
     }
 
+    [Fact]
+    public void Shots_the_waves_left_in_the_air_are_gone_when_the_fight_opens()
+    {
+        b.Enter();
+        var shot = PoolManager.Instance!.GetObject(EffectType.Bullet002);
+        shot.transform.position = b.HeroPos + new Vector3(0f, 0f, 3f);
+        Assert.NotNull(shot.GetComponent<Bullet_Enemy>());
+        Assert.True(shot.activeSelf);
+        Assert.True(b.host.StepUntil(() => b.Boss is not null, 600), "no boss came");
+        Assert.False(shot.activeSelf);
+    }
+
     [Theory]
     [InlineData(2, true)]   // another boss to come: the level plays on
     [InlineData(1, false)]  // the last boss: the level is won and its field stays as it is

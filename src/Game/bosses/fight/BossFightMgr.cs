@@ -81,6 +81,8 @@ public partial class BossFightMgr : Behaviour
             spawner.ReleaseAllEnemies();
             spawner.StopAllCreat();
         }
+        // Shots the waves left in the air would land on the hero as the fight opens.
+        foreach (var shot in FindObjectsOfType<Bullet_Enemy>()) shot.ReleaseObject();
         DelayDo.Instance.StopAllCoroutines();
         CameraControl.InstanceNotAutoCreate?.EnterBossFight();
         if (UIMgr.Instance.FindUI<BattleUI>() is { } hud) hud.AddBossHpBar(boss);
