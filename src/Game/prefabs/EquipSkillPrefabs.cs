@@ -5,7 +5,7 @@ using static WeaponSkillPrefabs;
 
 /// <summary>
 /// Templates of the equipment and set skills: slams, shots, orbit balls, vortices, mortars, pulses, strikes
-/// and the spinner; plus the lightning strike the pendant skills call down.
+/// and the spinner (the lightning the pendant skills call down is the lightning skill's own template).
 /// </summary>
 public static class EquipSkillPrefabs
 {
@@ -33,10 +33,9 @@ public static class EquipSkillPrefabs
         (EffectType.Suit_002_2, Ball),
         (EffectType.Suit_002_3, Thunder),
         (EffectType.Suit_003, Spinner),
-        (EffectType.Skill_015, Lightning),
     };
 
-    /// <summary>Registers every template whose path is still free (the lightning may come from its own skill's list).</summary>
+    /// <summary>Registers every template whose path is still free; safe to call again.</summary>
     public static void Register()
     {
         foreach (var (kind, build) in s_all)
@@ -263,15 +262,5 @@ public static class EquipSkillPrefabs
             Trail(m.gameObject, new Color(0.8f, 0.85f, 1f, 0.5f), 0.3f, 0.2f);
         }
         return a.gameObject;
-    }
-
-    static GameObject Lightning()
-    {
-        var go = new GameObject(nameof(EffectType.Skill_015));
-        go.AddComponent<Skill_015>();
-        Glow(go.transform, "Bolt", PrimitiveMesh.Box, new Color(0.85f, 0.95f, 1f), new Vector3(0.4f, 7f, 0.4f), new Vector3(0f, 3.5f, 0f));
-        var mark = Glow(go.transform, "Scorch", PrimitiveMesh.Ring, new Color(0.6f, 0.85f, 1f, 0.8f), new Vector3(2.2f, 1f, 2.2f), new Vector3(0f, 0.05f, 0f));
-        mark.ringInner = 0.5f;
-        return go;
     }
 }
