@@ -45,12 +45,8 @@ public static class EquipSkillPrefabs
     public static IEnumerable<EffectType> Kinds => s_all.Select(a => a.kind);
 
     // Flat looks stay unlit and only faintly glowing, so a wide disc tints the ground instead of whiting it out.
-    static MeshRenderer Glow(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float glow = 0.25f)
-    {
-        var m = Mesh(parent, name, mesh, color, scale, at, glow);
-        m.shaderName = "Unlit";
-        return m;
-    }
+    static MeshRenderer Glow(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float glow = 0.25f) =>
+        UnlitMesh(parent, name, mesh, color, scale, at, glow);
 
     static GameObject Slam()
     {

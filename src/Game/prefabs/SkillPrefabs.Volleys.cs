@@ -101,8 +101,7 @@ public static partial class SkillPrefabs
         var a = Root<Skill_006_1>(EffectType.Skill_006_1);
         var t = a.transform;
         a.oldHalfExtents = new Vector3(1f, 1f, 1.8f);
-        var slash = Mesh(t, "Slash", PrimitiveMesh.Box, new Color(1f, 0.45f, 0.3f, 0.6f), new Vector3(2f, 0.04f, 3.6f), new Vector3(0f, 0.04f, 0f), 1.1f);
-        slash.shaderName = "Unlit";
+        var slash = UnlitMesh(t, "Slash", PrimitiveMesh.Box, new Color(1f, 0.45f, 0.3f, 0.6f), new Vector3(2f, 0.04f, 3.6f), new Vector3(0f, 0.04f, 0f), 1.1f);
         a.particle = Burst(t, "Sparks", new Color(1f, 0.5f, 0.3f), 24, 6f, 0.4f, 0.4f);
         return a.gameObject;
     }
@@ -139,8 +138,7 @@ public static partial class SkillPrefabs
 
     static MeshRenderer Disc(Transform parent, string name, Color color, float size, float y = 0.03f)
     {
-        var d = Mesh(parent, name, PrimitiveMesh.Cylinder, color, new Vector3(size, 0.02f, size), new Vector3(0f, y, 0f), 0.8f);
-        d.shaderName = "Unlit";
+        var d = UnlitMesh(parent, name, PrimitiveMesh.Cylinder, color, new Vector3(size, 0.02f, size), new Vector3(0f, y, 0f), 0.8f);
         return d;
     }
 
@@ -318,8 +316,7 @@ public static partial class SkillPrefabs
         s.mark = Marker(go.transform, "Mark", new Color(0.6f, 0.85f, 1f, 0.8f), 1.8f);
         var bolt = new GameObject("Bolt");
         bolt.transform.SetParent(go.transform, false);
-        var beam = Mesh(bolt.transform, "Beam", PrimitiveMesh.Box, new Color(0.85f, 0.95f, 1f), new Vector3(0.25f, 12f, 0.25f), new Vector3(0f, 6f, 0f), 1.6f);
-        beam.shaderName = "Unlit";
+        var beam = UnlitMesh(bolt.transform, "Beam", PrimitiveMesh.Box, new Color(0.85f, 0.95f, 1f), new Vector3(0.25f, 12f, 0.25f), new Vector3(0f, 6f, 0f), 1.6f);
         var kink = Mesh(bolt.transform, "Kink", PrimitiveMesh.Box, new Color(0.6f, 0.8f, 1f), new Vector3(0.18f, 4f, 0.18f), new Vector3(0.5f, 7f, 0f), 1.4f);
         kink.meshRotation = Rotation.Euler(0f, 0f, 20f);
         kink.shaderName = "Unlit";
@@ -575,14 +572,12 @@ public static partial class SkillPrefabs
         var t = a.transform;
         a.oldHalfExtents = new Vector3(1.2f, 1f, 3f);
         a.boxCenterOffset = new Vector3(0f, 0f, 3f);
-        var warn = Mesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.3f, 0.25f, 0.35f), new Vector3(2.4f, 0.02f, 6f), new Vector3(0f, 0.03f, 3f), 0.6f);
-        warn.shaderName = "Unlit";
+        var warn = UnlitMesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.3f, 0.25f, 0.35f), new Vector3(2.4f, 0.02f, 6f), new Vector3(0f, 0.03f, 3f), 0.6f);
         warn.gameObject.AddComponent<SkillGrow>().seconds = 1.5f;
         a.warn = warn.gameObject;
         var strike = new GameObject("Strike");
         strike.transform.SetParent(t, false);
-        var beam = Mesh(strike.transform, "Beam", PrimitiveMesh.Box, new Color(1f, 0.95f, 0.7f, 0.9f), new Vector3(2.2f, 5f, 5.8f), new Vector3(0f, 2.5f, 3f), 1.4f);
-        beam.shaderName = "Unlit";
+        var beam = UnlitMesh(strike.transform, "Beam", PrimitiveMesh.Box, new Color(1f, 0.95f, 0.7f, 0.9f), new Vector3(2.2f, 5f, 5.8f), new Vector3(0f, 2.5f, 3f), 1.4f);
         beam.gameObject.AddComponent<SkillBlink>().seconds = 0.3f;
         Burst(strike.transform, "Dust", new Color(1f, 0.9f, 0.6f), 40, 8f, 0.5f, 0.45f).playOnAwake = true;
         strike.SetActive(false);

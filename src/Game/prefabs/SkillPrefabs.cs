@@ -59,6 +59,14 @@ public static partial class SkillPrefabs
         return mr;
     }
 
+    /// <summary>A mesh that ignores the light: flat marks, warnings and beams keep their colour from every side.</summary>
+    internal static MeshRenderer UnlitMesh(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float glow = 0.6f)
+    {
+        var m = Mesh(parent, name, mesh, color, scale, at, glow);
+        m.shaderName = "Unlit";
+        return m;
+    }
+
     internal static BoxCollider Box(GameObject go, Vector3 size, bool trigger = true)
     {
         var b = go.AddComponent<BoxCollider>();

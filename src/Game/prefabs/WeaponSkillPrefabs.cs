@@ -35,8 +35,7 @@ public static class WeaponSkillPrefabs
     /// <summary>A flat glowing look that flashes when shown.</summary>
     internal static SkillFlash FlashLook(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 scale, Vector3 at = default, float spin = 0f, float glow = 1.1f)
     {
-        var m = Mesh(parent, name, mesh, color, scale, at, glow);
-        m.shaderName = "Unlit";
+        var m = UnlitMesh(parent, name, mesh, color, scale, at, glow);
         var f = m.gameObject.AddComponent<SkillFlash>();
         f.spinDegreesPerSecond = spin;
         m.gameObject.SetActive(false);
@@ -97,8 +96,7 @@ public static class WeaponSkillPrefabs
         var t = a.transform;
         var look = new GameObject("Thrust");
         look.transform.SetParent(t, false);
-        var shaft = Mesh(look.transform, "Shaft", PrimitiveMesh.Box, new Color(1f, 0.85f, 0.4f, 0.95f), new Vector3(0.28f, 0.2f, 3.4f), new Vector3(0f, 0.8f, 1.7f), 0.6f);
-        shaft.shaderName = "Unlit";
+        var shaft = UnlitMesh(look.transform, "Shaft", PrimitiveMesh.Box, new Color(1f, 0.85f, 0.4f, 0.95f), new Vector3(0.28f, 0.2f, 3.4f), new Vector3(0f, 0.8f, 1.7f), 0.6f);
         Mesh(look.transform, "Tip", PrimitiveMesh.Cone, new Color(1f, 1f, 0.85f), new Vector3(0.35f, 0.7f, 0.35f), new Vector3(0f, 0.8f, 3.4f), 1.2f)
             .meshRotation = Rotation.Euler(90f, 0f, 0f);
         var ring = Mesh(look.transform, "Reach", PrimitiveMesh.Ring, new Color(1f, 0.95f, 0.6f, 0.45f), new Vector3(4.4f, 1f, 4.4f), new Vector3(0f, 0.05f, 0f), 0.8f);
@@ -116,8 +114,7 @@ public static class WeaponSkillPrefabs
         a.oldHalfExtents = new Vector3(1.4f, 1f, 4f);
         a.boxCenterOffset = new Vector3(0f, 0f, 4f);
         var t = a.transform;
-        var warn = Mesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.9f, 0.45f, 0.35f), new Vector3(2.8f, 0.03f, 8f), new Vector3(0f, 0.04f, 4f), 0.6f);
-        warn.shaderName = "Unlit";
+        var warn = UnlitMesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.9f, 0.45f, 0.35f), new Vector3(2.8f, 0.03f, 8f), new Vector3(0f, 0.04f, 4f), 0.6f);
         a.look = FlashLook(t, "Blast", PrimitiveMesh.Box, new Color(1f, 0.95f, 0.6f, 0.8f), new Vector3(2.8f, 0.5f, 8f), new Vector3(0f, 0.3f, 4f));
         return a.gameObject;
     }
@@ -138,8 +135,7 @@ public static class WeaponSkillPrefabs
         var a = Root<Weapon_001_S1>(EffectType.Weapon_001_S1);
         a.oldHalfExtents = new Vector3(1.6f, 1f, 5f);
         var t = a.transform;
-        var warn = Mesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.3f, 0.3f, 0.3f), new Vector3(3.2f, 0.03f, 10f), new Vector3(0f, 0.04f, 0f), 0.6f);
-        warn.shaderName = "Unlit";
+        var warn = UnlitMesh(t, "Warn", PrimitiveMesh.Box, new Color(1f, 0.3f, 0.3f, 0.3f), new Vector3(3.2f, 0.03f, 10f), new Vector3(0f, 0.04f, 0f), 0.6f);
         a.look = FlashLook(t, "Cut", PrimitiveMesh.Box, new Color(1f, 0.5f, 0.45f, 0.95f), new Vector3(0.8f, 0.08f, 10f), new Vector3(0f, 1f, 0f));
         return a.gameObject;
     }
