@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hordeline.Engine;
 
 namespace Game.Tests.Battle;
@@ -34,9 +35,13 @@ public class WornGearBattleTests
         worn.shoe = Worn(EquipmentType.Shoe, EquipType.Null, set);
         w.level.OnInitLevel();
         w.level.EnterGame();
+        // The set's own skills can sweep the field bare for a long while; a tough, harmless foe at the
+        // hero's side keeps his attack cycle (and so the glove's count) going whatever the waves do.
+        var dummy = SparringFoe();
         var seen = new HashSet<Type>();
         for (int frame = 0; frame < 60 * 40 && !expected.All(seen.Contains); frame++)
         {
+            dummy.transform.position = w.hero.transform.position + new Vector3(0f, 0f, 1.5f);
             w.host.Step();
             foreach (var a in EngineObject.FindObjectsOfType<AttackBase>())
                 if (a.gameObject.activeInHierarchy) seen.Add(a.GetType());
@@ -44,6 +49,15 @@ public class WornGearBattleTests
             if (Time.timeScale == 0f) Time.timeScale = 1f;
         }
         Assert.All(expected, t => Assert.Contains(t, seen));
+    }
+
+    static EnemyControl SparringFoe()
+    {
+        var row = BattleFixture.Row(move: EnemyMoveType.Static, hpMulti: 1e6f);
+        row.atkMulti = 0f;
+        var e = EnemyCreateManager.Instance!.GetCreatEnemyObj(EnemyType.Enemy001).GetComponent<EnemyControl>()!;
+        e.InitEnemyData(row);
+        return e;
     }
 
     [Theory]
