@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using BenchmarkDotNet.Attributes;
 using Hordeline.Engine;
 
@@ -8,8 +10,8 @@ namespace Hordeline.Bench;
 /// One simulated battle frame (1/60 s) with N wave enemies of mixed kinds (chasers, runners, shooters,
 /// wanderers, knights) around a stand-in hero that stands and shoots straight bullets at the nearest
 /// enemy. Enemies chase with navigation agents, check melee, fire bullets, take hits, flash, die and go
-/// back to their pools; a keeper spawns replacements so the crowd stays at N. Allocation is measured
-/// in the steady state after a warm-up.
+/// back to their pools; a keeper spawns replacements so the crowd stays at N. Time and allocation are
+/// measured in the steady state: after 8 s of battle and once the runtime has stopped compiling.
 /// </summary>
 [MemoryDiagnoser, MinColumn, MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10, invocationCount: 240)]
@@ -47,6 +49,30 @@ public class BattleBench
         keeper.Init(N, s_mix);
         // Fill the crowd, then let it close in and reach a steady state of deaths and respawns.
         _host.RunSeconds(8f);
+        WarmUntilCompiled(_host);
+    }
+
+    /// <summary>
+    /// Steps on until the runtime has compiled nothing for three seconds, so the measured frames run the
+    /// optimised code a long battle runs. Pinned to one core, the runtime waits ten times longer before it
+    /// optimises hot code, and each path taken for the first time (a stray, a refill) restarts that wait:
+    /// a fixed warm-up of a few hundred cheap frames measured half of the small crowds unoptimised.
+    /// </summary>
+    static void WarmUntilCompiled(TestHost host)
+    {
+        var total = Stopwatch.StartNew();
+        var quiet = Stopwatch.StartNew();
+        long seen = JitInfo.GetCompiledMethodCount();
+        while (quiet.Elapsed.TotalSeconds < 3.0 && total.Elapsed.TotalSeconds < 90.0)
+        {
+            host.Step(1f / 60f);
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now != seen)
+            {
+                seen = now;
+                quiet.Restart();
+            }
+        }
     }
 
     [GlobalCleanup]
@@ -57,7 +83,7 @@ public class BattleBench
 
     /// <summary>
     /// The same set-up stepped in a plain loop, for a sampling profiler; prints ms per frame for three rounds
-    /// (the first still runs partly unoptimised code).
+    /// (all after the same warm-up as the benchmark's).
     /// </summary>
     public static void Loop(int n, int frames)
     {
@@ -65,7 +91,7 @@ public class BattleBench
         b.Setup();
         for (int round = 0; round < 3; round++)
         {
-            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var sw = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) b.Frame();
             Console.WriteLine($"N={n} round {round + 1}: {sw.Elapsed.TotalMilliseconds / frames:F3} ms/frame");
         }
