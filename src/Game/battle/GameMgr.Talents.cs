@@ -40,13 +40,13 @@ public partial class GameMgr
             inactiveRun = 0;
             var row = gameTables.GetTalentInfo(infos[i].talentId);
             if (row is null) continue;
-            switch (row.addType)
+            switch ((TalentAddType)row.addType)
             {
-                case 0: t.addHp += (int)row.addValue; break;
-                case 1: t.addAttack += (int)row.addValue; break;
-                case 2: t.reduceInjury += (int)row.addValue; break;
-                case 3: t.addCureHp += (int)row.addValue; break;
-                case 99: ApplySpecialTalent(t, (int)row.flsTalentType, k); break;
+                case TalentAddType.Hp: t.addHp += (int)row.addValue; break;
+                case TalentAddType.Attack: t.addAttack += (int)row.addValue; break;
+                case TalentAddType.ReduceInjury: t.reduceInjury += (int)row.addValue; break;
+                case TalentAddType.CureHp: t.addCureHp += (int)row.addValue; break;
+                case TalentAddType.FlsTalent: ApplySpecialTalent(t, (int)row.flsTalentType, k); break;
             }
         }
     }

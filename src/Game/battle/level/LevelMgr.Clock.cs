@@ -40,7 +40,7 @@ public partial class LevelMgr
         if (t > LastRowTime)
         {
             if (!gm.isGameMaxTime) gm.isGameMaxTime = true;
-            if (levelData is { lvType: 0 or 1 } && (EnemyCreateManager.Instance?.curEnemyAmout ?? 0) <= 0)
+            if (levelData is { lvType: (uint)LevelType.NormalLevel or (uint)LevelType.SurvivalLevel } && (EnemyCreateManager.Instance?.curEnemyAmout ?? 0) <= 0)
             {
                 Customs();
                 return;

@@ -46,7 +46,7 @@ public static class TableRules
             CheckChest(r, r.survivalBoxTwoTypes, r.survivalBoxTwoRewards, "survivalBoxTwoTypes", "survivalBoxTwoRewards", errors);
             CheckChest(r, r.survivalBoxThreeTypes, r.survivalBoxThreeRewards, "survivalBoxThreeTypes", "survivalBoxThreeRewards", errors);
             CheckChest(r, r.finishBoxTypes, r.finishBoxCounts, "finishBoxTypes", "finishBoxCounts", errors);
-            if (r.lvType > 2) Err("level_info", r._id, "lvType", $"{r.lvType} is not a level type (0 normal, 1 survival, 2 boss)");
+            if (r.lvType > (uint)LevelType.BossLevel) Err("level_info", r._id, "lvType", $"{r.lvType} is not a level type (0 normal, 1 survival, 2 boss)");
             if (r.magicRewards.Count is not (0 or 2)) Err("level_info", r._id, "magicRewards", "needs two numbers (lower and excluded upper bound) or none");
         }
 

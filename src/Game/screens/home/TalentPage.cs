@@ -133,7 +133,7 @@ public partial class TalentPage
         var row = Mgr.gameTables.GetTalentInfo(talentIndex);
         if (node is null || row is null) return;
         if (node.GetChild("talentName") is { } name) name.text = row.talentName.GetMultilingual();
-        bool machine = row.addType == 99;
+        bool machine = row.addType == (uint)TalentAddType.FlsTalent;
         var addProperty = node.GetChild("addproperty");
         var disText = node.GetChild("disText");
         var machineText = node.GetChild("machineDisText");
@@ -146,11 +146,11 @@ public partial class TalentPage
         }
         else
         {
-            var (addKey, desKey) = row.addType switch
+            var (addKey, desKey) = (TalentAddType)row.addType switch
             {
-                0 => ("天赋生命值", "加生命值天赋描述"),
-                1 => ("天赋攻击力", "加攻击天赋描述"),
-                2 => ("天赋减伤", "减伤天赋描述"),
+                TalentAddType.Hp => ("天赋生命值", "加生命值天赋描述"),
+                TalentAddType.Attack => ("天赋攻击力", "加攻击天赋描述"),
+                TalentAddType.ReduceInjury => ("天赋减伤", "减伤天赋描述"),
                 _ => ("天赋回血", "回血天赋描述"),
             };
             if (addProperty is not null) addProperty.text = addKey.GetMultilingual() + "+" + row.addValue;
@@ -202,7 +202,7 @@ public partial class TalentPage
     {
         if (!OnClickUnlockBtn(row, null)) return;
         UnlockSucceedFunc((int)row.talentId);
-        OnInitTalentItemShow(node, (int)row.talentId, row.addType == 99);
+        OnInitTalentItemShow(node, (int)row.talentId, row.addType == (uint)TalentAddType.FlsTalent);
     }
 
     void OnPress(GComponent node, Table_Talent_info row, GObject? cost)
@@ -216,7 +216,7 @@ public partial class TalentPage
             return;
         }
         UnlockSucceedFunc(id);
-        OnInitTalentItemShow(node, id, row.addType == 99);
+        OnInitTalentItemShow(node, id, row.addType == (uint)TalentAddType.FlsTalent);
     }
 
     /// <summary>Takes the price of a talent; true when it is paid.</summary>

@@ -145,8 +145,7 @@ public sealed class Skill_002 : SphereAttack_Physics
                 StartBurning();
                 return;
             case Phase.Burn:
-                _burnTime += dt;
-                if (isFire && _burnTime >= skillKeepTime) isFire = false;
+                KeepTimeDown(dt);
                 if (_burn.Tick(dt))
                 {
                     CheckEnemyHit();
@@ -168,6 +167,13 @@ public sealed class Skill_002 : SphereAttack_Physics
         _burnTime = 0f;
         _fade = 0f;
         _phase = Phase.Burn;
+    }
+
+    // The burn lasts skillKeepTime from the moment it starts.
+    void KeepTimeDown(float dt)
+    {
+        _burnTime += dt;
+        if (isFire && _burnTime >= skillKeepTime) isFire = false;
     }
 
     // Once the burn time is over the burn fades from 1.1 to 0 over 2 s; then the bottle goes back to its pool.

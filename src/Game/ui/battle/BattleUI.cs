@@ -210,11 +210,11 @@ public partial class BattleUI : UIBase
     void OnReFreshGameTime(int seconds)
     {
         if (m_TextUseTime is null || levelData is null) return;
-        switch (levelData.lvType)
+        switch ((LevelType)levelData.lvType)
         {
-            case 0: m_TextUseTime.text = GameUtil.SecondsToTimeStr(seconds); break;
-            case 1:
-            case 2: m_TextUseTime.text = GetTimeLeft(seconds); break;
+            case LevelType.NormalLevel: m_TextUseTime.text = GameUtil.SecondsToTimeStr(seconds); break;
+            case LevelType.SurvivalLevel:
+            case LevelType.BossLevel: m_TextUseTime.text = GetTimeLeft(seconds); break;
         }
     }
 
