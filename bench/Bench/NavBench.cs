@@ -153,31 +153,69 @@ public class NavBench
     /// </summary>
     public static void Table()
     {
-        Console.WriteLine("| enemies | walls | agents | best ms/frame | median ms/frame | bytes/frame | rebuilds/frame |");
-        Console.WriteLine("|---:|:---:|:---:|---:|---:|---:|---:|");
+        Console.WriteLine("| enemies | walls | agents | best ms/frame | median ms/frame | bytes/frame | rebuilds/frame | navigation best / median ms |");
+        Console.WriteLine("|---:|:---:|:---:|---:|---:|---:|---:|---:|");
         foreach (int n in new[] { 500, 2_000, 5_000 })
             foreach (bool walls in new[] { false, true })
                 foreach (bool agents in new[] { true, false })
                 {
                     var b = new NavBench { Enemies = n, Walls = walls, Agents = agents };
                     b.Setup();
+                    var clock = NavClock.Install();
                     for (int i = 0; i < 120; i++) b.Frame();
                     var runs = new double[7];
+                    var navRuns = new double[7];
                     long bytes = 0;
                     int rebuilds0 = Physics.world.gridRebuilds;
                     for (int r = 0; r < runs.Length; r++)
                     {
                         long a0 = GC.GetAllocatedBytesForCurrentThread();
+                        clock.ticks = 0;
                         var sw = System.Diagnostics.Stopwatch.StartNew();
                         for (int i = 0; i < 300; i++) b.Frame();
                         runs[r] = sw.Elapsed.TotalMilliseconds / 300;
+                        navRuns[r] = clock.ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 300;
                         bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
                     }
                     Array.Sort(runs);
+                    Array.Sort(navRuns);
                     double rebuilds = (Physics.world.gridRebuilds - rebuilds0) / (double)(runs.Length * 300);
-                    Console.WriteLine($"| {n} | {(walls ? "yes" : "no")} | {(agents ? "yes" : "no")} | {runs[0]:0.000} | {runs[3]:0.000} | {bytes / (runs.Length * 300)} | {rebuilds:0.00} |");
+                    string nav = agents ? $"{navRuns[0]:0.000} / {navRuns[3]:0.000}" : "-";
+                    Console.WriteLine($"| {n} | {(walls ? "yes" : "no")} | {(agents ? "yes" : "no")} | {runs[0]:0.000} | {runs[3]:0.000} | {bytes / (runs.Length * 300)} | {rebuilds:0.00} | {nav} |");
                 }
     }
+}
+
+/// <summary>
+/// Times the navigation's own step: two systems that run just before and just after it in the frame's
+/// Update phase, so the table can show what the agents cost apart from the rest of the frame.
+/// </summary>
+public sealed class NavClock : IEngineSystem
+{
+    public long ticks;
+    long _start;
+
+    public int Order => 99;
+
+    public static NavClock Install()
+    {
+        var clock = World.Current.GetSystem<NavClock>();
+        World.Current.GetSystem<NavClockEnd>().clock = clock;
+        return clock;
+    }
+
+    public void Update() => _start = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    internal void Stop() => ticks += System.Diagnostics.Stopwatch.GetTimestamp() - _start;
+}
+
+public sealed class NavClockEnd : IEngineSystem
+{
+    internal NavClock? clock;
+
+    public int Order => 101;
+
+    public void Update() => clock?.Stop();
 }
 
 /// <summary>Sets its agent's destination to the hero every 0.5 s, each enemy at its own moment.</summary>
