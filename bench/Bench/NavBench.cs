@@ -139,6 +139,28 @@ public class NavBench
     public void ChaseFrame() => Frame();
 
     /// <summary>Runs one case for a minute of frames (for a profiler).</summary>
+    /// <summary>One case, many short runs: the best and the median of the navigation's own time and of the frame.</summary>
+    public static void Quick(int enemies, bool walls, int runs)
+    {
+        var b = new NavBench { Enemies = enemies, Walls = walls, Agents = true };
+        b.Setup();
+        var clock = NavClock.Install();
+        for (int i = 0; i < 120; i++) b.Frame();
+        var nav = new double[runs];
+        var frame = new double[runs];
+        for (int r = 0; r < runs; r++)
+        {
+            clock.ticks = 0;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 60; i++) b.Frame();
+            frame[r] = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 60;
+            nav[r] = clock.ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / 60;
+        }
+        Array.Sort(nav);
+        Array.Sort(frame);
+        Console.WriteLine($"{enemies} {(walls ? "walls" : "open")}: navigation best {nav[0]:0.000} median {nav[runs / 2]:0.000} | frame best {frame[0]:0.000} median {frame[runs / 2]:0.000}");
+    }
+
     public static void Loop(int enemies, bool walls)
     {
         var b = new NavBench { Enemies = enemies, Walls = walls, Agents = true };

@@ -187,6 +187,73 @@ public class NavigationTests
         }
     }
 
+    [Theory]
+    [InlineData("a wall moved across the way")]
+    [InlineData("a gap only the small one fits")]
+    public void Agents_plan_on_the_ground_as_it_is_now_and_for_their_own_size(string layout)
+    {
+        var host = new TestHost();
+        var walls = new List<BoxCollider>();
+        var agents = new List<(NavAgent agent, Vector3 goal)>();
+        if (layout == "a wall moved across the way")
+        {
+            walls.Add(Wall(0f, 0f, 8f, 1f));
+            var a = Agent(-1f, -5f);
+            agents.Add((a, new Vector3(-1f, 0f, 5f)));
+            a.SetDestination(agents[0].goal);
+            host.RunSeconds(0.3f); // on its way round the left end
+            walls[0].transform.position = new Vector3(-5f, 0f, 0f); // now the left way is shut, the right one open
+        }
+        else
+        {
+            walls.Add(Wall(-3.375f, 0f, 5.25f, 1f));
+            walls.Add(Wall(3.375f, 0f, 5.25f, 1f)); // a gap 1.5 wide in the middle
+            // Both must search (neither goal is in a straight line), the small one first.
+            var small = Agent(-2f, -4f, radius: 0.3f);
+            var large = Agent(2f, -5f, radius: 0.8f);
+            agents.Add((small, new Vector3(-2f, 0f, 4f)));
+            agents.Add((large, new Vector3(2f, 0f, 5f)));
+            foreach (var (agent, goal) in agents) agent.SetDestination(goal);
+        }
+
+        float closest = float.MaxValue;
+        bool arrived = host.StepUntil(() =>
+        {
+            foreach (var (agent, _) in agents)
+                foreach (var w in walls)
+                {
+                    var p = agent.transform.position;
+                    closest = MathF.Min(closest, Vector2.Distance(G(p), G(w.ClosestPoint(p))) - agent.radius);
+                }
+            return agents.All(x => MathUtil.DistanceXZ(x.agent.transform.position, x.goal) < 0.05f);
+        }, maxFrames: 60 * 15);
+
+        Assert.True(arrived, string.Join(", ", agents.Select(x => $"agent of radius {x.agent.radius} stopped at {x.agent.transform.position}")));
+        Assert.True(closest >= -0.03f, $"an agent came {-closest} into a wall");
+    }
+
+    public static TheoryData<string> Meetings => new() { "stepped into it by a script", "put down on it", "moved onto it" };
+
+    [Theory]
+    [MemberData(nameof(Meetings))]
+    public void An_agent_standing_in_the_open_is_stood_outside_a_wall_it_comes_to_overlap(string how)
+    {
+        var host = new TestHost();
+        var agent = Agent(0f, 0f, radius: 0.5f);
+        // Far enough that the agent's look round itself finds nothing at first.
+        var wall = Wall(how == "stepped into it by a script" ? 2.8f : 12f, 0f, 2f, 2f);
+        host.Steps(3);
+        switch (how)
+        {
+            case "stepped into it by a script": agent.transform.position = new Vector3(1.4f, 0f, 0f); break; // 0.1 into its face
+            case "put down on it": wall = Wall(0.8f, 0f, 1f, 1f); break;
+            default: wall.transform.position = new Vector3(0.8f, 0f, 0f); break;
+        }
+        host.Step();
+        var p = agent.transform.position;
+        Assert.True(Vector2.Distance(G(p), G(wall.ClosestPoint(p))) >= agent.radius - 0.01f, $"the agent stands at {p}, inside the wall");
+    }
+
     static void AssertApart(List<NavAgent> agents, float min)
     {
         for (int i = 0; i < agents.Count; i++)

@@ -56,6 +56,14 @@ public sealed class NavAgent : Behaviour
     [NoClone] internal Vector3 facedVel;
     // The obstacle that blocked this agent's last line check, tried first by the next one.
     [NoClone] internal int blockHint = -1;
+    // Where a corner cut toward the corner after cutCorner was last found blocked (-1: not tried on this path).
+    [NoClone] internal int cutCorner = -1;
+    [NoClone] internal Vector2 cutFrom;
+    [NoClone] internal int cutFiling;
+    // No obstacle within clearReach of clearAt in the obstacles' filing clearFiling: push-outs near it find nothing.
+    [NoClone] internal Vector2 clearAt;
+    [NoClone] internal float clearReach;
+    [NoClone] internal int clearFiling = -1;
 
     /// <summary>Stops moving at once (velocity 0) while true; the path is kept for when it is cleared.</summary>
     public bool isStopped
@@ -93,6 +101,7 @@ public sealed class NavAgent : Behaviour
         retarget = false;
         corners?.Clear();
         cornerIndex = 0;
+        cutCorner = -1;
         status = NavPathStatus.PathComplete;
     }
 

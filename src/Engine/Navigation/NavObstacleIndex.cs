@@ -29,12 +29,22 @@ internal sealed class NavObstacleIndex
     readonly List<int> _handles = new();
     int[] _tmpBucket = new int[64], _tmpItem = new int[64];
 
+    readonly HashSet<GameObject> _ownerSet = new(ReferenceEqualityComparer.Instance);
+
     public int Count => _count;
+
+    /// <summary>Moves on with every rebuild, so what was learnt from one filing is not read against the next.</summary>
+    public int Filing { get; private set; }
+
+    /// <summary>Whether one of the obstacles belongs to <paramref name="go"/> (tests that leave its own out then differ).</summary>
+    public bool Owns(GameObject? go) => go is not null && _ownerSet.Contains(go);
 
     /// <summary>Copies the obstacles again (the caller does so when their epoch changed).</summary>
     public void Rebuild(PhysicsWorld phys, int layers, List<NavObstacle> obstacles)
     {
         _count = 0;
+        Filing++;
+        _ownerSet.Clear();
         if (layers != 0)
         {
             phys.CollectSolid(layers, _handles);
@@ -72,6 +82,7 @@ internal sealed class NavObstacleIndex
         float hx = (b.maxX - b.minX) * 0.5f, hz = (b.maxZ - b.minZ) * 0.5f;
         _bounds[_count] = new Vector3(b.minX + hx, b.minZ + hz, MathF.Sqrt(hx * hx + hz * hz));
         _owners[_count] = owner;
+        if (owner is not null) _ownerSet.Add(owner);
         _count++;
     }
 
@@ -269,6 +280,20 @@ internal sealed class NavObstacleIndex
             if (!v.moved) break;
         }
         return v.p;
+    }
+
+    struct NearVisitor : IVisitor
+    {
+        public GameObject? except;
+        public bool Visit(int i, NavObstacleIndex ix) => except is null || !ReferenceEquals(ix._owners[i], except);
+    }
+
+    /// <summary>True when no obstacle's box (those of <paramref name="except"/> left out) comes within <paramref name="reach"/> of p on either axis.</summary>
+    public bool NoneNear(Vector2 p, float reach, GameObject? except)
+    {
+        if (_count == 0) return true;
+        var v = new NearVisitor { except = except };
+        return !Visit(new Box2 { minX = p.X - reach, minZ = p.Y - reach, maxX = p.X + reach, maxZ = p.Y + reach }, ref v);
     }
 
     struct CastVisitor : IVisitor

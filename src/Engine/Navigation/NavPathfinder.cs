@@ -4,8 +4,9 @@ namespace Hordeline.Engine;
 
 /// <summary>
 /// A* over a square grid laid over the start, the goal and a margin around them, with cells tested lazily
-/// against the obstacles (a circle of the agent's radius at the cell centre). The tests read the navigation's
-/// own small obstacle grid, so they are cheap enough to make afresh in every search and nothing is kept.
+/// against the obstacles (a circle of the agent's radius at the cell centre). The windows sit on one world
+/// grid per cell size, so a cell's answer is kept by world cell until the obstacles change: a crowd's
+/// searches cover the same ground over and over.
 /// The cell path is then pulled tight into the few corners that need turning. When the goal cannot be reached
 /// (inside an obstacle, walled in, or out of the window) the path ends at the reachable cell nearest to it.
 /// </summary>
@@ -18,6 +19,7 @@ internal sealed class NavPathfinder
 
     float _ox, _oz, _cs;
     int _ix0, _iz0; // world cell of the window's corner
+    int _gx, _gz;   // the goal's cell in the window
     int _w, _h;
     int _budget; // work left for this frame: one per cell opened and one per obstacle test
     int _gen;
@@ -29,6 +31,16 @@ internal sealed class NavPathfinder
     float[] _heapF = Array.Empty<float>();
     int _heapCount;
     readonly List<Vector2> _cells = new();
+
+    // Cell answers by world cell (open addressing). An entry packs: bit 63 used, bit 62 blocked, then the level,
+    // the radius class and the cell's x and z; it holds for one filing of the obstacles and one base cell size.
+    const int KnownBits = 15;
+    const ulong KnownUsed = 1UL << 63, KnownBlocked = 1UL << 62;
+    readonly ulong[] _known = new ulong[1 << KnownBits];
+    int _knownCount;
+    int _knownFiling = -1;
+    float _knownCell;
+    ulong _keyBase; // level and radius class of this search, or 0 when its answers are not kept
 
     /// <summary>Plans into <paramref name="corners"/>, opening at most <paramref name="budget"/> cells (the rest is left in it).</summary>
     public NavPathStatus Find(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners, int obstacleEpoch, ref int budget)
@@ -43,6 +55,10 @@ internal sealed class NavPathfinder
         float baseCell = MathF.Max(sys.pathCellSize, 0.1f);
         int radiusClass = (int)MathF.Ceiling(MathF.Max(radius, 0.01f) * 20f);
         radius = radiusClass / 20f;
+        int filing = sys.ObstacleFiling;
+        if (filing != _knownFiling || baseCell != _knownCell) ForgetKnown(filing, baseCell);
+        // An agent whose own collider is an obstacle sees the ground differently from the rest: not kept.
+        bool keep = radiusClass < 2048 && !sys.OwnsObstacle(except);
 
         float dist = Vector2.Distance(start, goal);
         float margin = Math.Clamp(dist * 0.5f, 6f, 40f);
@@ -53,6 +69,7 @@ internal sealed class NavPathfinder
             int level = 0;
             while (level < 5 && span / (baseCell * (1 << level)) > MaxSide) level++;
             _cs = baseCell * (1 << level);
+            _keyBase = keep ? KnownUsed | (ulong)level << 59 | (ulong)radiusClass << 48 : 0UL;
 
             // A test circle of at least half a cell, so no wall can hide between two cell centres.
             var status = Search(sys, start, goal, MathF.Max(radius, _cs * 0.5f), except, margin, out bool touchedEdge, out bool exhausted);
@@ -81,24 +98,28 @@ internal sealed class NavPathfinder
         int cells = _w * _h;
         if (_seen.Length < cells)
         {
-            _seen = new int[cells];
-            _state = new byte[cells];
-            _g = new float[cells];
-            _parent = new int[cells];
-            _heap = new int[cells];
-            _heapF = new float[cells];
+            // Grown by halves at least, so a crowd's windows of every size settle after a few searches.
+            int cap = Math.Max(cells, _seen.Length * 3 / 2);
+            _seen = new int[cap];
+            _state = new byte[cap];
+            _g = new float[cap];
+            _parent = new int[cap];
+            _heap = new int[cap];
+            _heapF = new float[cap];
         }
         if (++_gen == int.MaxValue) { Array.Clear(_seen); _gen = 1; }
 
         int s = Index(start), gIdx = Index(goal);
+        _gx = gIdx % _w;
+        _gz = gIdx / _w;
         _seen[s] = _gen;
         _state[s] = 1; // where the agent stands counts as open, even when squeezed against a wall
         _g[s] = 0f;
         _parent[s] = -1;
         _heapCount = 0;
-        Push(s, Greed * H(s, gIdx));
+        Push(s, Greed * H(s % _w, s / _w));
         int best = s;
-        float bestH = H(s, gIdx);
+        float bestH = H(s % _w, s / _w);
         int expansions = 0;
         float diag = _cs * MathF.Sqrt(2f);
 
@@ -110,9 +131,9 @@ internal sealed class NavPathfinder
             expansions++;
             _budget--;
             if (cur == gIdx) { _cells.Clear(); Trace(cur); return NavPathStatus.PathComplete; }
-            float h = H(cur, gIdx);
-            if (h < bestH) { bestH = h; best = cur; }
             int cx = cur % _w, cz = cur / _w;
+            float h = H(cx, cz);
+            if (h < bestH) { bestH = h; best = cur; }
             if (cx == 0 || cz == 0 || cx == _w - 1 || cz == _h - 1) touchedEdge = true;
             for (int dz = -1; dz <= 1; dz++)
             {
@@ -122,16 +143,16 @@ internal sealed class NavPathfinder
                     int nx = cx + dx, nz = cz + dz;
                     if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_h) continue;
                     int ni = nz * _w + nx;
-                    if (!Free(sys, ni, radius, except)) continue;
+                    if (!Free(sys, ni, nx, nz, radius, except)) continue;
                     // No squeezing diagonally between two blocked cells.
-                    if (dx != 0 && dz != 0 && (!Free(sys, cz * _w + nx, radius, except) || !Free(sys, nz * _w + cx, radius, except))) continue;
+                    if (dx != 0 && dz != 0 && (!Free(sys, cz * _w + nx, nx, cz, radius, except) || !Free(sys, nz * _w + cx, cx, nz, radius, except))) continue;
                     if ((_state[ni] & 4) != 0) continue;
                     float ng = _g[cur] + (dx != 0 && dz != 0 ? diag : _cs);
                     if ((_state[ni] & 8) != 0 && ng >= _g[ni]) continue;
                     _g[ni] = ng;
                     _parent[ni] = cur;
                     _state[ni] |= 8;
-                    Push(ni, ng + Greed * H(ni, gIdx));
+                    Push(ni, ng + Greed * H(nx, nz));
                 }
             }
         }
@@ -150,22 +171,58 @@ internal sealed class NavPathfinder
 
     Vector2 Center(int i) => new(_ox + (i % _w + 0.5f) * _cs, _oz + (i / _w + 0.5f) * _cs);
 
-    float H(int a, int b)
+    /// <summary>Octile distance from window cell (x, z) to the goal's cell.</summary>
+    float H(int x, int z)
     {
-        float dx = MathF.Abs(a % _w - b % _w), dz = MathF.Abs(a / _w - b / _w);
+        float dx = MathF.Abs(x - _gx), dz = MathF.Abs(z - _gz);
         return _cs * (MathF.Max(dx, dz) + 0.41421356f * MathF.Min(dx, dz));
     }
 
-    bool Free(NavSystem sys, int i, float radius, GameObject? except)
+    /// <summary>Whether window cell i, at (x, z), is open; each cell costs one unit of work the first time a search asks.</summary>
+    bool Free(NavSystem sys, int i, int x, int z, float radius, GameObject? except)
     {
         if (_seen[i] != _gen)
         {
             _seen[i] = _gen;
-            bool blocked = sys.Blocked(Shape2D.Circle(Center(i), radius), except);
             _budget--;
-            _state[i] = blocked ? (byte)2 : (byte)1;
+            _state[i] = Blocked(sys, _ix0 + x, _iz0 + z, radius, except) ? (byte)2 : (byte)1;
         }
         return (_state[i] & 3) == 1;
+    }
+
+    /// <summary>The obstacle test of world cell (ix, iz) at this search's level, from the kept answers when there is one.</summary>
+    bool Blocked(NavSystem sys, int ix, int iz, float radius, GameObject? except)
+    {
+        // The centre from the world cell alone, so every window asks the same question of it.
+        var centre = new Vector2((ix + 0.5f) * _cs, (iz + 0.5f) * _cs);
+        const int Lim = 1 << 23;
+        if (_keyBase == 0 || ix <= -Lim || ix >= Lim || iz <= -Lim || iz >= Lim)
+            return sys.Blocked(Shape2D.Circle(centre, radius), except);
+        ulong key = _keyBase | (ulong)(uint)(ix & 0xFFFFFF) << 24 | (uint)(iz & 0xFFFFFF);
+        const int Mask = (1 << KnownBits) - 1;
+        int slot = (int)((key * 0x9E3779B97F4A7C15UL) >> (64 - KnownBits));
+        var known = _known;
+        while (true)
+        {
+            ulong e = known[slot];
+            if (e == 0) break;
+            if ((e & ~KnownBlocked) == key) return (e & KnownBlocked) != 0;
+            slot = (slot + 1) & Mask;
+        }
+        bool blocked = sys.Blocked(Shape2D.Circle(centre, radius), except);
+        // Kept at most half full, so probes stay short; a full table starts again.
+        if (_knownCount >= known.Length / 2) { ForgetKnown(_knownFiling, _knownCell); return blocked; }
+        known[slot] = blocked ? key | KnownBlocked : key;
+        _knownCount++;
+        return blocked;
+    }
+
+    void ForgetKnown(int filing, float baseCell)
+    {
+        if (_knownCount > 0) Array.Clear(_known);
+        _knownCount = 0;
+        _knownFiling = filing;
+        _knownCell = baseCell;
     }
 
     void Trace(int end)

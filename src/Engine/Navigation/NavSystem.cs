@@ -165,6 +165,11 @@ public sealed class NavSystem : IEngineSystem
     /// <summary>True when the shape touches an obstacle (colliders of <paramref name="except"/> left out).</summary>
     internal bool Blocked(in Shape2D q, GameObject? except) => _index.Any(q, except);
 
+    /// <summary>Which copy of the obstacles the tests read; it moves on whenever they are copied again.</summary>
+    internal int ObstacleFiling => _index.Filing;
+
+    internal bool OwnsObstacle(GameObject? go) => _index.Owns(go);
+
     /// <summary>As <see cref="Blocked(in Shape2D, GameObject?)"/>, trying first the obstacle <paramref name="hint"/> names (and naming the one found).</summary>
     internal bool Blocked(in Shape2D q, GameObject? except, ref int hint) => _index.Any(q, except, ref hint);
 
@@ -178,6 +183,34 @@ public sealed class NavSystem : IEngineSystem
 
     /// <summary>Moves a circle out of every obstacle it overlaps (a few rounds for corners).</summary>
     internal Vector2 PushOut(Vector2 p, float r, GameObject? except) => _index.PushOut(p, r, except);
+
+    /// <summary>How far round an agent its last clear look reaches past its radius.</summary>
+    const float ClearMargin = 1f;
+
+    /// <summary>
+    /// An agent's push-out. Most of a crowd stands in the open: once nothing stands within a margin round it, its
+    /// push-outs find nothing until it has walked that margin or the obstacles change, so they are not made.
+    /// </summary>
+    Vector2 PushOutAgent(NavAgent a, Vector2 p, float r)
+    {
+        if (r <= 0f || _index.Count == 0) return p;
+        int filing = _index.Filing;
+        if (a.clearFiling == filing)
+        {
+            float room = a.clearReach - r;
+            if (MathF.Abs(p.X - a.clearAt.X) <= room && MathF.Abs(p.Y - a.clearAt.Y) <= room) return p;
+        }
+        float reach = r + ClearMargin;
+        if (_index.NoneNear(p, reach, a._gameObject))
+        {
+            a.clearAt = p;
+            a.clearReach = reach;
+            a.clearFiling = filing;
+            return p;
+        }
+        a.clearFiling = -1;
+        return _index.PushOut(p, r, a._gameObject);
+    }
 
     /// <summary>Moves an agent by an offset, stopping at the first obstacle in the way.</summary>
     internal void Displace(NavAgent a, Vector3 offset)
@@ -247,7 +280,7 @@ public sealed class NavSystem : IEngineSystem
         {
             var a = agents[i];
             var t = a.tf!;
-            var final = PushOut(ap[i], ar[i], a._gameObject);
+            var final = PushOutAgent(a, ap[i], ar[i]);
             bool known = t.version == a.writtenVersion;
             bool move = false, turn = false;
             Vector3 at = default;
@@ -305,8 +338,23 @@ public sealed class NavSystem : IEngineSystem
         }
         float reach = MathF.Max(0.05f, a.radius * 0.5f);
         while (a.cornerIndex < corners.Count - 1 && Vector2.Distance(a.pos, corners[a.cornerIndex]) <= reach) a.cornerIndex++;
-        // Cut the corner when the one after is already in sight.
-        if (a.cornerIndex < corners.Count - 1 && LineClear(a, a.pos, corners[a.cornerIndex + 1])) a.cornerIndex++;
+        // Cut the corner when the one after is already in sight. Obstacles stand still within an epoch, so a cut found
+        // blocked is looked at again only once the agent has moved on by its corner reach (or the path changed).
+        if (a.cornerIndex < corners.Count - 1 &&
+            (a.cutCorner != a.cornerIndex || a.cutFiling != _index.Filing || Vector2.DistanceSquared(a.pos, a.cutFrom) >= reach * reach))
+        {
+            if (LineClear(a, a.pos, corners[a.cornerIndex + 1]))
+            {
+                a.cornerIndex++;
+                a.cutCorner = -1;
+            }
+            else
+            {
+                a.cutCorner = a.cornerIndex;
+                a.cutFiling = _index.Filing;
+                a.cutFrom = a.pos;
+            }
+        }
 
         var target = corners[a.cornerIndex];
         bool last = a.cornerIndex == corners.Count - 1;
@@ -362,6 +410,7 @@ public sealed class NavSystem : IEngineSystem
             // The target moved a little along a detour that still holds: only the end of the path moves.
             a.retarget = false;
             corners[last] = goal;
+            a.cutCorner = -1;
             a.needsPlan = false;
             a.planAge = 0f;
             a.planEpoch = _epoch;
@@ -378,6 +427,7 @@ public sealed class NavSystem : IEngineSystem
             if (corners.Count == 0) corners.Add(goal);
         }
         a.cornerIndex = 0;
+        a.cutCorner = -1;
         a.needsPlan = false;
         a.retarget = false;
         a.planAge = 0f;
