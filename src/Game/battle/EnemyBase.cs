@@ -36,7 +36,19 @@ public class EnemyBase : Behaviour
     public Renderer? shadowRender;
     public Color shadowOrginColor = new(1f, 1f, 1f, 0.6f);
 
-    public bool isLife { get; set; }
+    bool _isLife;
+    public bool isLife
+    {
+        get => _isLife;
+        set
+        {
+            _isLife = value;
+            LifeChanged(value);
+        }
+    }
+
+    /// <summary>Told of every change of <see cref="isLife"/>.</summary>
+    private protected virtual void LifeChanged(bool alive) { }
     public float spdMulti { get; set; }
     public float atkMulti { get; set; }
     public float hpMulti { get; set; }

@@ -4,7 +4,7 @@ using Hordeline.Engine;
 
 /// <summary>
 /// The controller of every pooled wave enemy: a behaviour layer (moving or dying) and an action layer
-/// (attacking) that both run every frame, the wave enemy's damage rule, stun and slow timers, and death
+/// (attacking), both stepped every frame by the world's <see cref="EnemyClocks"/>, the wave enemy's damage rule, stun and slow timers, and death
 /// with its drops and splitting. It hurts the hero's side only by raising <c>onEnemyAttack</c>.
 /// </summary>
 public sealed partial class EnemyControl : EnemyBase
@@ -25,6 +25,10 @@ public sealed partial class EnemyControl : EnemyBase
 
     NavAgent? _agent;
     [NoClone] Collider? _collider;
+    [NoClone] EnemyClocks? _clocks;
+    [NoClone] int _clockSlot = -1;
+    [NoClone] internal MoveState? moveState;
+    [NoClone] internal AttackState? attackState;
     [NoClone] string? _dizzinessKey, _decelerateKey;
     [NoClone] Action? _stunStart, _slowStart, _speedBack;
     [NoClone] Action? _deathFunc;
@@ -32,7 +36,39 @@ public sealed partial class EnemyControl : EnemyBase
     public NavAgent? navMeshAgent
     {
         get => _agent ??= GetComponent<NavAgent>();
-        set => _agent = value;
+        set
+        {
+            _agent = value;
+            Clock.agent = value;
+        }
+    }
+
+    /// <summary>This enemy's per-frame clocks, stepped by the world's <see cref="EnemyClocks"/>.</summary>
+    internal ref EnemyClocks.Clock Clock
+    {
+        get
+        {
+            if (_clocks is null)
+            {
+                _clocks = World.Current.GetSystem<EnemyClocks>();
+                _clockSlot = _clocks.Add(this);
+                _clocks.At(_clockSlot).agent = navMeshAgent;
+                _clocks.At(_clockSlot).alive = isLife;
+            }
+            return ref _clocks.At(_clockSlot);
+        }
+    }
+
+    internal void StepMove(float dt)
+    {
+        _ = Clock;
+        _clocks!.StepMove(_clockSlot, dt);
+    }
+
+    internal void StepAttack(float dt)
+    {
+        _ = Clock;
+        _clocks!.StepAttack(_clockSlot, dt);
     }
 
     public Collider? BodyCollider => _collider ??= GetComponent<Collider>();
@@ -50,9 +86,37 @@ public sealed partial class EnemyControl : EnemyBase
             _boxCenter = box.center;
         }
         _agentRadius = navMeshAgent?.radius ?? 0f;
+        _ = Clock;
         _stunStart = () => SetMoveSpeed(0f);
         _slowStart = () => SetMoveSpeed(orginMoveSpeed * 0.5f);
         _speedBack = () => SetMoveSpeed(orginMoveSpeed);
+    }
+
+    protected override void OnEnable()
+    {
+        ref var c = ref Clock;
+        c.enabled = true;
+        c.joinFrame = Time.frameCount;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_clocks is not null) Clock.enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_clocks is null) return;
+        _clocks.Remove(_clockSlot);
+        _clocks = null;
+        _clockSlot = -1;
+    }
+
+    private protected override void LifeChanged(bool alive)
+    {
+        // Before the first frame a copy may not have its clock yet; it reads isLife when it gets one.
+        if (_clocks is not null) Clock.alive = alive;
     }
 
     void SetMoveSpeed(float speed)
@@ -74,6 +138,7 @@ public sealed partial class EnemyControl : EnemyBase
             agent.speed = gameEnemyProperty.moveSpeed;
             agent.enabled = true;
             agent.isStopped = false;
+            Clock.agentStopped = false;
         }
         orginMoveSpeed = gameEnemyProperty.moveSpeed;
         if (enemyTran is not null) enemyTran.localScale = Vector3.One;
@@ -121,9 +186,9 @@ public sealed partial class EnemyControl : EnemyBase
     void CreateStates()
     {
         _deathFunc = DeathFunc;
-        behaviorStateDic[EnemyBehaviorStateType.Move] = new MoveState(this);
+        behaviorStateDic[EnemyBehaviorStateType.Move] = moveState = new MoveState(this);
         behaviorStateDic[EnemyBehaviorStateType.Death] = new DeathState(this);
-        statesDic[EnemyStateType.Attack] = new AttackState(this);
+        statesDic[EnemyStateType.Attack] = attackState = new AttackState(this);
         statesDic[EnemyStateType.Decelerate] = new DecelerateState(this);
         statesDic[EnemyStateType.Dizzziness] = new DizzzinessState(this);
     }
@@ -133,6 +198,7 @@ public sealed partial class EnemyControl : EnemyBase
         if (!gameObject.activeInHierarchy) return;
         currentBehaviorState?.OnExit();
         currentBehaviorState = behaviorStateDic[type];
+        Clock.hasBehaviour = true;
         currentBehaviorState.OnEnter();
     }
 
@@ -141,16 +207,10 @@ public sealed partial class EnemyControl : EnemyBase
         if (!gameObject.activeInHierarchy) return;
         currentState?.OnExit();
         currentState = statesDic[type];
+        ref var c = ref Clock;
+        c.hasAction = true;
+        c.attacking = currentState is AttackState;
         currentState.OnEnter();
-    }
-
-    protected override void Update()
-    {
-        if (currentBehaviorState is null) Log.Error("currentBehaviorState为空");
-        else currentBehaviorState.OnUpdate();
-        if (currentState is null) Log.Error("currentState为空");
-        // A fading body no longer fights.
-        else if (isLife) currentState.OnUpdate();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -14,19 +14,25 @@ public interface EnemyStateBase
     void OnTrigger(GameObject other);
 }
 
-/// <summary>Chase, stand, dash or walk ahead; strays far from the hero leave play.</summary>
+/// <summary>
+/// Chase, stand, dash or walk ahead; strays far from the hero leave play. Its timers live in the enemy's
+/// clock (<see cref="EnemyClocks"/>), which steps them every frame.
+/// </summary>
 public sealed class MoveState : EnemyStateBase
 {
     public readonly EnemyControl enemyControl;
     public EnemyProerty enemyProerty;
-    public float dashDeathTime = 15f;
-    public Vector3 dashMoveDir;
-    public float updateTimer;
-    public float liveTimer;
-    public bool isMove;
-    public bool isInitDashMoveDir;
-    public float checkFaceTimer;
-    public float chekFaceTime = 1f;
+
+    ref EnemyClocks.Clock C => ref enemyControl.Clock;
+
+    public float dashDeathTime { get => C.dashLeft; set => C.dashLeft = value; }
+    public Vector3 dashMoveDir { get => C.dashDir; set => C.dashDir = value; }
+    public float updateTimer { get => C.pathTimer; set => C.pathTimer = value; }
+    public float liveTimer { get => C.liveTimer; set => C.liveTimer = value; }
+    public bool isMove { get => C.moving; set => C.moving = value; }
+    public bool isInitDashMoveDir { get => C.dashDirSet; set => C.dashDirSet = value; }
+    public float checkFaceTimer { get => C.faceTimer; set => C.faceTimer = value; }
+    public float chekFaceTime { get => C.facePeriod; set => C.facePeriod = value; }
 
     /// <summary>Seconds a dash lasts before the dasher leaves play.</summary>
     public const float DashTime = 15f;
@@ -43,6 +49,9 @@ public sealed class MoveState : EnemyStateBase
     {
         var ec = enemyControl;
         enemyProerty = ec.gameEnemyProperty;
+        ref var c = ref C;
+        c.moveType = enemyProerty.moveType;
+        c.dashSpeed = enemyProerty.moveSpeed;
         isInitDashMoveDir = false;
         switch (enemyProerty.moveType)
         {
@@ -68,6 +77,7 @@ public sealed class MoveState : EnemyStateBase
 
     public void OnTrigger(GameObject other) { }
 
+    /// <summary>One frame of movement; the clocks run the same step for every enemy each frame.</summary>
     public void OnUpdate()
     {
         if (!isMove)
@@ -75,77 +85,11 @@ public sealed class MoveState : EnemyStateBase
             Log.Info("不能移动了");
             return;
         }
-        var ec = enemyControl;
-        var gm = GameMgr.InstanceNotAutoCreate;
-        var kind = enemyProerty.moveType;
-        bool walks = kind is EnemyMoveType.Follow or EnemyMoveType.Line;
-        var agent = ec.navMeshAgent;
-        if (gm is null || !gm.IsActiveState)
-        {
-            if (walks && agent is { isStopped: false }) agent.isStopped = true;
-            return;
-        }
-        if (walks && agent is { isStopped: true }) agent.isStopped = false;
-        float dt = Time.deltaTime;
-        checkFaceTimer -= dt;
-        if (checkFaceTimer <= 0f)
-        {
-            ec.JudeEnemyFace();
-            checkFaceTimer = chekFaceTime;
-        }
-        var tf = ec.transform;
-        switch (kind)
-        {
-            case EnemyMoveType.Follow:
-                updateTimer += dt;
-                if (updateTimer >= PathInterval)
-                {
-                    if (ec.target is not null) agent?.SetDestination(ec.target.position);
-                    updateTimer = 0f;
-                }
-                break;
-            case EnemyMoveType.Static:
-                return;
-            case EnemyMoveType.Dash:
-                if (dashDeathTime > 0f)
-                {
-                    if (!isInitDashMoveDir)
-                    {
-                        isInitDashMoveDir = true;
-                        var d = ec.target is null ? Vector3.Zero : ec.target.position - tf.position;
-                        float len = d.Length();
-                        dashMoveDir = len < 0.00001f ? Vector3.Zero : d / len;
-                    }
-                    dashDeathTime -= dt;
-                    tf.position += dashMoveDir * enemyProerty.moveSpeed * dt;
-                }
-                if (dashDeathTime <= 0f)
-                {
-                    dashDeathTime = DashTime;
-                    LeavePlay(false);
-                    return;
-                }
-                break;
-            case EnemyMoveType.Line:
-                updateTimer += dt;
-                if (updateTimer >= PathInterval)
-                {
-                    agent?.SetDestination(tf.position + tf.forward * 5f);
-                    updateTimer = 0f;
-                }
-                break;
-        }
-        liveTimer += dt;
-        if (liveTimer > StrayAge && BattleHero.Aim is { } hero && !gm.isGameMaxTime &&
-            Vector3.DistanceSquared(tf.position, hero.position) > StrayDistanceSqr)
-        {
-            LeavePlay(ec.isRecycle);
-            liveTimer = 0f;
-        }
+        enemyControl.StepMove(Time.deltaTime);
     }
 
     /// <summary>Off the live list and back to the pool without dying (no drops).</summary>
-    void LeavePlay(bool respawnLater)
+    internal void LeavePlay(bool respawnLater)
     {
         var ec = enemyControl;
         var spawner = EnemyCreateManager.Instance;
@@ -157,28 +101,33 @@ public sealed class MoveState : EnemyStateBase
 
 /// <summary>
 /// Melee: after the first touch, a check every 0.05 s hits everything of the hero's side in range when
-/// the cooldown allows. Ranged: a shot on entry, then one every attack time.
+/// the cooldown allows. Ranged: a shot on entry, then one every attack time. Its timers live in the
+/// enemy's clock (<see cref="EnemyClocks"/>).
 /// </summary>
 public sealed class AttackState : EnemyStateBase
 {
     public readonly EnemyControl enemyControl;
     public EnemyProerty enemyProerty;
+
+    ref EnemyClocks.Clock C => ref enemyControl.Clock;
+
     /// <summary>Cooldown left, seconds.</summary>
-    public float waitTime;
-    public bool isMeleeCheck;
-    public bool isRemoteAttack;
-    public float meleeCheckTimer;
+    public float waitTime { get => C.waitTime; set => C.waitTime = value; }
+    public bool isMeleeCheck { get => C.meleeArmed; set => C.meleeArmed = value; }
+    public bool isRemoteAttack { get => C.remote; set => C.remote = value; }
+    public float meleeCheckTimer { get => C.meleeTimer; set => C.meleeTimer = value; }
 
     /// <summary>Seconds between two melee checks; each check counts this much of the cooldown.</summary>
     public const float MeleeCheckInterval = 0.05f;
-
-    static readonly Collider[] s_hits = new Collider[8];
 
     public AttackState(EnemyControl enemyControl) => this.enemyControl = enemyControl;
 
     public void OnEnter()
     {
         enemyProerty = enemyControl.gameEnemyProperty;
+        ref var c = ref C;
+        c.attackTime = enemyProerty.attackTime;
+        c.attackRange = enemyProerty.attackRange;
         isMeleeCheck = false;
         waitTime = 0f;
         meleeCheckTimer = 0f;
@@ -192,11 +141,8 @@ public sealed class AttackState : EnemyStateBase
         waitTime = 0f;
     }
 
-    public void OnUpdate()
-    {
-        if (isMeleeCheck) MeleetAttack();
-        if (isRemoteAttack) RemoteAttack();
-    }
+    /// <summary>One frame of attacking; the clocks run the same step for every live enemy each frame.</summary>
+    public void OnUpdate() => enemyControl.StepAttack(Time.deltaTime);
 
     public void OnTrigger(GameObject other)
     {
@@ -212,45 +158,7 @@ public sealed class AttackState : EnemyStateBase
         }
     }
 
-    void MeleetAttack()
-    {
-        meleeCheckTimer += Time.deltaTime;
-        if (meleeCheckTimer < MeleeCheckInterval) return;
-        // Keep the remainder so checks come every 0.05 s at any frame rate.
-        meleeCheckTimer -= MeleeCheckInterval;
-        if (meleeCheckTimer >= MeleeCheckInterval) meleeCheckTimer = 0f;
-        var gm = GameMgr.InstanceNotAutoCreate;
-        if (gm is null) return;
-        var ec = enemyControl;
-        int n = Physics.OverlapSphereNonAlloc(ec.transform.position, enemyProerty.attackRange, s_hits, gm.LayerMask_EnemyAttack);
-        if (n == 0) return;
-        if (waitTime > 0f)
-        {
-            waitTime -= MeleeCheckInterval;
-        }
-        else
-        {
-            float attack = ec.gameEnemyProperty.attack;
-            for (int i = 0; i < n; i++) GameEvents.onEnemyAttack?.Invoke(ec, s_hits[i].gameObject.layer, attack);
-            waitTime = enemyProerty.attackTime;
-        }
-        Array.Clear(s_hits, 0, n);
-    }
-
-    void RemoteAttack()
-    {
-        if (waitTime <= 0f)
-        {
-            RemoteEnemyShoot();
-            waitTime = enemyProerty.attackTime;
-        }
-        else
-        {
-            waitTime -= Time.deltaTime;
-        }
-    }
-
-    void RemoteEnemyShoot()
+    internal void RemoteEnemyShoot()
     {
         var ec = enemyControl;
         var pm = PoolManager.Instance;
