@@ -34,6 +34,57 @@ public sealed class EnemyStateTests : IDisposable
         BattleFixture.Near(at, e.transform.position, 0.05f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chaser_held_with_the_battle_walks_again_when_it_resumes_even_after_a_trip_to_its_pool(bool backToPoolWhileHeld)
+    {
+        var e = _f.Spawn(BattleFixture.Row(), new Vector3(0f, 0f, 15f));
+        _f.host.RunSeconds(0.5f);
+        _f.gm.IsActiveState = false;
+        _f.host.Steps(2);
+        if (backToPoolWhileHeld)
+        {
+            _f.spawner.ReleaseAllEnemies();
+            _f.host.Step();
+        }
+        _f.gm.IsActiveState = true;
+        // The pool hands the same copy back, still stopped from the hold unless set-up frees it.
+        var again = backToPoolWhileHeld ? _f.Spawn(BattleFixture.Row(), new Vector3(0f, 0f, 15f)) : e;
+        Assert.Same(e, again);
+        var from = again.transform.position;
+        _f.host.RunSeconds(1.5f);
+        Assert.True(BattleFixture.Flat(again.transform.position, _f.hero.position) < BattleFixture.Flat(from, _f.hero.position) - 2f,
+            $"{from} -> {again.transform.position}");
+    }
+
+    [Fact]
+    public void Copies_made_after_others_were_destroyed_each_leave_at_their_own_age()
+    {
+        // Strays that cannot walk: each leaves play ten seconds after its own spawn.
+        EnemyControl Stray(float angle)
+        {
+            var e = _f.Spawn(BattleFixture.Row(), new Vector3(MathF.Cos(angle) * 61f, 0f, MathF.Sin(angle) * 61f));
+            e.navMeshAgent!.speed = 0f;
+            return e;
+        }
+        var old = Enumerable.Range(0, 4).Select(i => Stray(i * 0.3f)).ToList();
+        _f.host.RunSeconds(5f);
+        foreach (var gone in old.Take(2))
+        {
+            _f.spawner.RemoveEnemyFromList(gone.gameObject);
+            EngineObject.Destroy(gone.gameObject);
+        }
+        // More than the pool holds, so new copies are made in the places the destroyed ones left.
+        var young = Enumerable.Range(0, 10).Select(i => Stray(2f + i * 0.3f)).ToList();
+        _f.host.RunSeconds(5.2f);
+        Assert.All(old.Skip(2), e => Assert.False(e.gameObject.activeSelf));
+        Assert.All(young, e => Assert.True(e.gameObject.activeSelf));
+        _f.host.RunSeconds(5f);
+        Assert.All(young, e => Assert.False(e.gameObject.activeSelf));
+        Assert.Empty(_f.spawner.enemyList);
+    }
+
     [Fact]
     public void A_dasher_runs_straight_and_leaves_play_after_fifteen_seconds_without_dying()
     {
