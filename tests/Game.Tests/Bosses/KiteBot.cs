@@ -45,6 +45,7 @@ public sealed class KiteBot(int seed)
             float push = e is BossBase ? 12f : 4f;
             if (dd is < 6f and > 0.01f) want += d / (dd * dd) * push;
         }
+        want += AwayFromShots(p);
         if (boss) want += AroundBoss(p, boss!);
         else want += TowardGems(p, want.Length());
         Keys(want);
@@ -86,16 +87,38 @@ public sealed class KiteBot(int seed)
         return want;
     }
 
+    /// <summary>A sidestep off the line of each wave shot that is coming at the hero.</summary>
+    static Vector3 AwayFromShots(Vector3 p)
+    {
+        var want = Vector3.Zero;
+        foreach (var b in EngineObject.FindObjectsOfType<Bullet_Enemy>())
+        {
+            if (!b.gameObject.activeInHierarchy || b.enemyControl is null) continue;
+            var r = p - Flat(b.transform.position);
+            float rd = r.Length();
+            var f = Flat(b.transform.forward);
+            if (rd is > 6f or < 0.01f || f.LengthSquared() < 1e-6f) continue;
+            f = Vector3.Normalize(f);
+            if (Vector3.Dot(r, f) <= 0f) continue;
+            // Step to the side of the shot's path it is already on.
+            var side = r - f * Vector3.Dot(r, f);
+            float miss = side.Length();
+            var dir = miss > 0.05f ? side / miss : new Vector3(-f.Z, 0f, f.X);
+            if (miss < 1.5f) want += dir * (6f - rd) * 0.6f;
+        }
+        return want;
+    }
+
     Vector3 TowardGems(Vector3 p, float danger)
     {
         ExpItems? best = null;
-        float bestD = 20f;
+        float bestD = 30f;
         foreach (var g in EngineObject.FindObjectsOfType<ExpItems>())
         {
             float dd = Vector3.Distance(Flat(g.transform.position), p);
             if (dd < bestD) { bestD = dd; best = g; }
         }
-        if (best is not null) return Vector3.Normalize(Flat(best.transform.position) - p) * (danger < 0.6f ? 1.5f : 0.4f);
+        if (best is not null) return Vector3.Normalize(Flat(best.transform.position) - p) * (danger < 1f ? 1.5f : 0.8f);
         if (p.Length() > 25f) return -Vector3.Normalize(p);
         return new Vector3(MathF.Cos(_frame * 0.003f), 0f, MathF.Sin(_frame * 0.003f)) * 0.5f;
     }
