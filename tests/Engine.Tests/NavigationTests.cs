@@ -315,6 +315,7 @@ public class NavigationTests
 
     [Theory]
     [InlineData(360f, 90f)]
+    [InlineData(45f, 45f)]   // still turning after a second, the short way round
     [InlineData(0f, 0f)]
     public void The_agent_turns_its_object_along_its_velocity_unless_told_not_to(float angularSpeed, float expectedYaw)
     {
@@ -324,6 +325,24 @@ public class NavigationTests
         a.SetDestination(new Vector3(20f, 0f, 0f));
         host.RunSeconds(1f);
         Assert.Equal(expectedYaw, a.transform.eulerAngles.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(-10f, 0f)]
+    [InlineData(-6f, 8f)]
+    [InlineData(3f, -9f)]
+    [InlineData(0f, -10f)]
+    public void An_agent_faces_the_way_it_walks_whichever_way_that_is(float x, float z)
+    {
+        var host = new TestHost();
+        var a = Agent(0f, 0f);
+        a.angularSpeed = 720f;
+        a.SetDestination(new Vector3(x, 0f, z));
+        host.RunSeconds(0.75f);
+        var f = a.transform.forward;
+        var way = Vector2.Normalize(new Vector2(x, z));
+        Assert.True(Vector2.Dot(G(f), way) > 0.9999f && MathF.Abs(f.Y) < 1e-4f, $"faces {f} walking toward {way}");
     }
 
     [Fact]

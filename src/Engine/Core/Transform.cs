@@ -314,10 +314,9 @@ public sealed class Transform : Component
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
 
-    /// <summary>Puts the object at a world point facing a yaw (degrees about the up axis), in one change.</summary>
-    internal void SetPositionAndYaw(Vector3 p, float yawDegrees)
+    /// <summary>World position and rotation in one write (one change of the version, one matrix to rebuild).</summary>
+    internal void SetPose(Vector3 p, Quaternion r)
     {
-        var r = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
         if (_parent is null)
         {
             _localPosition = p;

@@ -51,7 +51,8 @@ public sealed class NavAgent : Behaviour
     // What the system last wrote to the transform (its version after the write), so it need not read it back.
     [NoClone] internal int writtenVersion = -1;
     [NoClone] internal Vector2 writtenPos;
-    [NoClone] internal float yaw;
+    // The ground direction (x, z) the agent last turned its object to, while hasYaw.
+    [NoClone] internal Vector2 face;
     [NoClone] internal bool hasYaw, facing;
     [NoClone] internal Vector3 facedVel;
     // The obstacle that blocked this agent's last line check, tried first by the next one.

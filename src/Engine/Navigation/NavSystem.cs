@@ -40,6 +40,7 @@ public sealed class NavSystem : IEngineSystem
     public float repathInterval = 1f;
 
     int _navEpoch;
+    float _turnStep = float.NaN, _turnCos, _turnSin;
     int _cellBudget;
     int _epoch;
 
@@ -295,13 +296,17 @@ public sealed class NavSystem : IEngineSystem
                 at = new Vector3(final.X, a.y, final.Y);
             }
             a.pos = final;
-            float yaw = 0f;
-            if (a.updateRotation && a.angularSpeed > 0f) turn = Turn(a, t, known, dt, out yaw);
+            var face = Vector2.Zero;
+            if (a.updateRotation && a.angularSpeed > 0f) turn = Turn(a, t, known, dt, out face);
             if (!move && !turn) continue;
-            if (move && turn) t.SetPositionAndYaw(at, yaw);
-            else if (move) t.position = at;
-            else t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
-            if (turn) a.yaw = yaw;
+            if (turn)
+            {
+                var q = YawRotation(face);
+                if (move) t.SetPose(at, q);
+                else t.rotation = q;
+                a.face = face;
+            }
+            else t.position = at;
             a.writtenPos = final;
             a.writtenVersion = t.version;
         }
@@ -635,39 +640,72 @@ public sealed class NavSystem : IEngineSystem
 
     static int Bucket(int cx, int cz, int mask) => (int)(((uint)cx * 0x8DA6B343u ^ (uint)cz * 0xD8163841u) & (uint)mask);
 
-    /// <summary>The yaw to turn to along the velocity; false when no turn is needed.</summary>
-    static bool Turn(NavAgent a, Transform t, bool known, float dt, out float yaw)
+    /// <summary>
+    /// The ground direction to turn to along the velocity, at most <see cref="NavAgent.angularSpeed"/> a second away
+    /// from the one faced now; false when no turn is needed. Worked on directions, not angles: a crowd turns every
+    /// frame, and this keeps the arc tangents and sines out of it.
+    /// </summary>
+    bool Turn(NavAgent a, Transform t, bool known, float dt, out Vector2 face)
     {
-        yaw = 0f;
+        face = default;
         var v = a.vel;
-        if (v.X * v.X + v.Z * v.Z < 1e-4f) return false;
-        float cur;
+        float v2 = v.X * v.X + v.Z * v.Z;
+        if (v2 < 1e-4f) return false;
+        Vector2 cur;
         bool level = true;
-        // An agent that turned itself last and was not touched since faces the yaw it set;
+        // An agent that turned itself last and was not touched since faces the direction it set;
         // one already facing its unchanged velocity has nothing to do.
         if (known && a.hasYaw)
         {
             if (a.facing && v == a.facedVel) return false;
-            cur = a.yaw;
+            cur = a.face;
         }
         else
         {
             var f = t.forward;
-            cur = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+            float h = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+            cur = h > 1e-12f ? new Vector2(f.X / h, f.Z / h) : new Vector2(0f, 1f);
             level = MathF.Abs(f.Y) < 1e-4f;
         }
-        float target = MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg;
-        float delta = MathUtil.DeltaAngle(cur, target);
+        var to = new Vector2(v.X, v.Z) / MathF.Sqrt(v2);
+        // Yaw runs from +z toward +x, so turning by a positive angle goes from cur toward (cur.y, -cur.x).
+        float cos = Vector2.Dot(cur, to), sin = cur.Y * to.X - cur.X * to.Y;
         a.facedVel = v;
-        if (MathF.Abs(delta) < 0.01f && level)
+        // Within a hundredth of a degree: nothing to turn.
+        if (MathF.Abs(sin) < 1.745e-4f && cos > 0f && level)
         {
             a.facing = known && a.hasYaw;
             return false;
         }
         float stepDeg = a.angularSpeed * dt;
-        yaw = cur + Math.Clamp(delta, -stepDeg, stepDeg);
-        a.facing = MathF.Abs(delta) <= stepDeg;
+        // A crowd mostly shares one turning speed: the step's cosine and sine are kept for the next agent.
+        if (stepDeg != _turnStep)
+        {
+            _turnStep = stepDeg;
+            _turnCos = MathF.Cos(stepDeg * MathUtil.Deg2Rad);
+            _turnSin = MathF.Sin(stepDeg * MathUtil.Deg2Rad);
+        }
+        if (stepDeg >= 180f || cos >= _turnCos)
+        {
+            face = to;
+            a.facing = true;
+        }
+        else
+        {
+            float c = _turnCos, s = sin >= 0f ? _turnSin : -_turnSin;
+            face = new Vector2(cur.X * c + cur.Y * s, cur.Y * c - cur.X * s);
+            face /= face.Length();
+            a.facing = false;
+        }
         a.hasYaw = true;
         return true;
+    }
+
+    /// <summary>The turn about the vertical axis that makes +z face the ground direction d (a unit vector), by half angles.</summary>
+    static Quaternion YawRotation(Vector2 d)
+    {
+        // d = (sin yaw, cos yaw); the quaternion holds sin and cos of half the yaw.
+        float c = MathF.Sqrt(MathF.Max(0f, (1f + d.Y) * 0.5f)), s = MathF.Sqrt(MathF.Max(0f, (1f - d.Y) * 0.5f));
+        return new Quaternion(0f, d.X >= 0f ? s : -s, 0f, c);
     }
 }
