@@ -117,6 +117,18 @@ public sealed class PopupAndChestTests : GameMgrFixture
     }
 
     [Fact]
+    public void Chest_cards_read_their_minutes_and_the_end_entries_show_nothing()
+    {
+        var ui = OpenChests(0, 0);
+        var cards = Enumerable.Range(0, LevelBoxUI.BoxEntries).Select(i => (GComponent)ui.boxList!.GetChildAt(i)).ToArray();
+        Assert.Equal(Row.survivalBoxOneTime / 60 == 1 ? "1 Minute" : Row.survivalBoxOneTime / 60 + " Minutes", cards[1].GetChild("n1")!.text);
+        Assert.Equal(Row.survivalBoxTwoTime / 60 + " Minutes", cards[2].GetChild("n1")!.text);
+        Assert.Equal(new[] { 0f, 1f, 1f, 1f, 1f, 0f }, cards.Select(c => c.alpha));
+        Assert.True(ui.disText_Bottom!.visible);
+        Assert.Equal($"SURVIVE FOR MORE THAN {Row.survivalBoxOneTime / 60}M TO CLAIM", ui.disText_Bottom.text);
+    }
+
+    [Fact]
     public void A_claim_of_a_chest_not_earned_pays_nothing()
     {
         var ui = OpenChests(0, 0);

@@ -268,6 +268,29 @@ public class BattleUITests : BattleScreenFixture
         host.PressKey(KeyCode.Escape);
         Assert.True(Ui.IsShow<PauseUI>());
     }
+
+    [Fact]
+    public void Statistics_from_the_pause_screen_show_the_run_so_far_and_close_back_to_the_pause()
+    {
+        var hud = Open();
+        for (int i = 0; i < 3; i++) gm.AddOneGameKill();
+        var p = gm.InGamePlayerPreoperty;
+        p.gamePlayerLv = 4;
+        p.hp = 37f;
+        Tap(host, Child(hud, "btn_pause"));
+        Tap(host, Child(Ui.FindUI<PauseUI>()!, "btnStatistics"));
+        var stats = Ui.FindUI<StatisticsUI>()!;
+        var names = Text(stats, "statsNames").Split('\n');
+        var values = Text(stats, "statsValues").Split('\n');
+        Assert.Equal(names.Length, values.Length);
+        Assert.Equal("3", values[Array.IndexOf(names, "kills".GetMultilingual())]);
+        Assert.Equal("4", values[Array.IndexOf(names, "Level".GetMultilingual())]);
+        Assert.Equal($"37 / {p.normHp:0}", values[Array.IndexOf(names, "attr_hp".GetMultilingual())]);
+        Tap(host, Child(stats, "btn_close"));
+        Assert.False(Ui.IsShow<StatisticsUI>());
+        Assert.True(Ui.IsShow<PauseUI>());
+        Assert.Equal(0f, Time.timeScale);
+    }
 }
 
 [Collection("World")]
@@ -296,8 +319,17 @@ public class HudWidgetTests : BattleScreenFixture
         Assert.Equal(x, BattleUI.MarkerX(ex, w, mw));
 
     [Fact]
-    public void A_marker_in_the_top_strip_is_held_clear_of_the_bars() =>
-        Assert.Equal(100f / 2f + 50f, BattleUI.MarkerY(0f, 1920f, 100f));
+    public void A_marker_in_the_top_strip_is_held_below_the_counters() =>
+        Assert.Equal(100f / 2f + BattleUI.TopClear, BattleUI.MarkerY(0f, 1920f, 100f));
+
+    [Theory]
+    // marker centre (x, y), size 100, against the glove gauge box (24, 300)-(204, 530)
+    [InlineData(50f, 400f, 580f)]   // on the gauge: just below it
+    [InlineData(50f, 260f, 580f)]   // its lower half reaches the gauge
+    [InlineData(50f, 600f, 600f)]   // already below: unchanged
+    [InlineData(300f, 400f, 400f)]  // beside it: unchanged
+    public void A_marker_that_would_cover_the_glove_gauge_goes_below_it(float x, float y, float expected) =>
+        Assert.Equal(expected, BattleUI.BelowIfOver(x, y, 100f, 100f, 24f, 300f, 204f, 530f));
 
     FriendControlBase Friend(Vector3 at)
     {

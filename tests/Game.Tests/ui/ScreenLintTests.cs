@@ -34,7 +34,7 @@ public class ScreenLintTests : ScreenFixture
         foreach (var c in new[] { "listSkill", "listPassive", "btnStatistics", "btnHome", "btnContinue", "backCom/closeBtn", "backCom/quitBtn", "backCom/resumeBtn",
                                   "listSkill/image_item", "listSkill/list_star/star", "listPassive/image_item", "listPassive/list_star/star" })
             yield return new object[] { "BattleUI", "PauseUI/" + c };
-        yield return new object[] { "BattleUI", "StatisticsUI/btn_close" };
+        foreach (var c in new[] { "btn_close", "statsNames", "statsValues" }) yield return new object[] { "BattleUI", "StatisticsUI/" + c };
 
         for (int i = 0; i < 16; i++) yield return new object[] { "BattleUI", $"RandSkillUI/{i}/image_item" };
         for (int i = 0; i < 5; i++)

@@ -103,7 +103,7 @@ public sealed class LevelBoxUI : UIBase
             uint t = ChestTime(row, index);
             uint m = t / 60;
             if (disText_Top is not null) disText_Top.text = "SURVIVE FOR MORE THAN ".GetMultilingual() + m + "M";
-            if (disText_Bottom is not null) disText_Bottom.text = string.Format(GameCulture.EnUs, "SURVIVE FOR MORE THAN {0}M TO CLAM", m);
+            if (disText_Bottom is not null) disText_Bottom.text = string.Format(GameCulture.EnUs, "SURVIVE FOR MORE THAN {0}M TO CLAIM".GetMultilingual(), m);
             if (boxProgress >= index) return;
             ShowClaim(survivalTime >= t);
         }
@@ -152,17 +152,21 @@ public sealed class LevelBoxUI : UIBase
         item.SetPivot(0.5f, 0.5f);
         bool chest = index is >= 1 and <= 4;
         if (com.GetChild("group") is { } group) group.visible = chest;
+        // The end entries only let the first and last chests scroll to the middle: nothing to show.
+        com.alpha = chest ? 1f : 0f;
         if (com.GetChild("n2") is { } chapter) chapter.text = "Chapter".GetMultilingual() + " " + lv;
         if (com.GetChild("n1") is not { } label) return;
         label.text = index switch
         {
-            >= 1 and <= 3 when row is not null => ChestTime(row, index) / 60 + " " + "Minutes".GetMultilingual(),
+            >= 1 and <= 3 when row is not null => MinutesText(ChestTime(row, index) / 60),
             4 => "通关".GetMultilingual(),
             _ => "",
         };
         // A chest already claimed shows open.
         if (com.GetController("c1") is { } state) state.selectedIndex = chest && boxProgress >= index ? 1 : 0;
     }
+
+    static string MinutesText(uint m) => m + " " + (m == 1 ? "Minute" : "Minutes").GetMultilingual();
 
     public void RenderRewardListItem(int index, GObject item)
     {

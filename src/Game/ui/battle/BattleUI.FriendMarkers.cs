@@ -63,7 +63,9 @@ public partial class BattleUI
             marker.visible = true;
             if (text is not null && GameMgr.Instance.PlayerTransform is { } hero)
                 text.text = Vector3.Distance(friend.transform.position, hero.position).ToString("0", GameCulture.EnUs) + "m";
-            marker.SetXY(MarkerX(e.X, W, marker.width), MarkerY(e.Y, H, marker.height));
+            float mx = MarkerX(e.X, W, marker.width), my = MarkerY(e.Y, H, marker.height);
+            if (gloveCom is { visible: true } g) my = BelowIfOver(mx, my, marker.width, marker.height, g.x, g.y, g.x + g.width, g.y + g.height);
+            marker.SetXY(mx, my);
             if (arrow is not null) arrow.rotation = ArrowAngle(v);
         }
         catch (Exception)
@@ -74,8 +76,14 @@ public partial class BattleUI
 
     public static float MarkerX(float ex, float W, float w) => ex > W - w / 2f ? W - w / 2f : ex < w / 2f ? w / 2f : ex;
 
-    /// <summary>Held 50 units clear of the top edge, where the HUD's bars are.</summary>
-    public static float MarkerY(float ey, float H, float h) => ey > H - h / 2f ? H - h / 2f : ey < h / 2f + 50f ? h / 2f + 50f : ey;
+    /// <summary>Where the HUD's top bars and counters end: a marker stays below them.</summary>
+    public const float TopClear = 190f;
+
+    public static float MarkerY(float ey, float H, float h) => ey > H - h / 2f ? H - h / 2f : ey < h / 2f + TopClear ? h / 2f + TopClear : ey;
+
+    /// <summary>A marker (centred at x, y) that would cover the given box goes just below it.</summary>
+    public static float BelowIfOver(float x, float y, float w, float h, float left, float top, float right, float bottom) =>
+        x - w / 2f < right && x + w / 2f > left && y - h / 2f < bottom && y + h / 2f > top ? bottom + h / 2f : y;
 
     static Vector2 Rotate(Vector2 v, float degrees)
     {
