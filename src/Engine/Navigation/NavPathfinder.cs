@@ -27,8 +27,7 @@ internal sealed class NavPathfinder
     byte[] _state = Array.Empty<byte>(); // 1 free, 2 blocked; bit 4 closed
     float[] _g = Array.Empty<float>();
     int[] _parent = Array.Empty<int>();
-    int[] _heap = Array.Empty<int>();
-    float[] _heapF = Array.Empty<float>();
+    ulong[] _heap = Array.Empty<ulong>();
     int _heapCount;
     readonly List<Vector2> _cells = new();
 
@@ -104,8 +103,7 @@ internal sealed class NavPathfinder
             _state = new byte[cap];
             _g = new float[cap];
             _parent = new int[cap];
-            _heap = new int[cap];
-            _heapF = new float[cap];
+            _heap = new ulong[cap];
         }
         if (++_gen == int.MaxValue) { Array.Clear(_seen); _gen = 1; }
 
@@ -135,26 +133,26 @@ internal sealed class NavPathfinder
             float h = H(cx, cz);
             if (h < bestH) { bestH = h; best = cur; }
             if (cx == 0 || cz == 0 || cx == _w - 1 || cz == _h - 1) touchedEdge = true;
-            for (int dz = -1; dz <= 1; dz++)
-            {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if (dx == 0 && dz == 0) continue;
-                    int nx = cx + dx, nz = cz + dz;
-                    if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_h) continue;
-                    int ni = nz * _w + nx;
-                    if (!Free(sys, ni, nx, nz, radius, except)) continue;
-                    // No squeezing diagonally between two blocked cells.
-                    if (dx != 0 && dz != 0 && (!Free(sys, cz * _w + nx, nx, cz, radius, except) || !Free(sys, nz * _w + cx, cx, nz, radius, except))) continue;
-                    if ((_state[ni] & 4) != 0) continue;
-                    float ng = _g[cur] + (dx != 0 && dz != 0 ? diag : _cs);
-                    if ((_state[ni] & 8) != 0 && ng >= _g[ni]) continue;
-                    _g[ni] = ng;
-                    _parent[ni] = cur;
-                    _state[ni] |= 8;
-                    Push(ni, ng + Greed * H(nx, nz));
-                }
-            }
+            // Every neighbour in the window is tested (each new cell costs its unit of work); the sides first, so
+            // a diagonal step, which may not squeeze between two blocked sides, reads their answers.
+            bool hasW = cx > 0, hasE = cx + 1 < _w, hasN = cz > 0, hasS = cz + 1 < _h;
+            bool w = hasW && Free(sys, cur - 1, cx - 1, cz, radius, except);
+            bool e = hasE && Free(sys, cur + 1, cx + 1, cz, radius, except);
+            bool n = hasN && Free(sys, cur - _w, cx, cz - 1, radius, except);
+            bool so = hasS && Free(sys, cur + _w, cx, cz + 1, radius, except);
+            bool nw = hasN && hasW && Free(sys, cur - _w - 1, cx - 1, cz - 1, radius, except);
+            bool ne = hasN && hasE && Free(sys, cur - _w + 1, cx + 1, cz - 1, radius, except);
+            bool sw = hasS && hasW && Free(sys, cur + _w - 1, cx - 1, cz + 1, radius, except);
+            bool se = hasS && hasE && Free(sys, cur + _w + 1, cx + 1, cz + 1, radius, except);
+            float gc = _g[cur];
+            if (w) Relax(cur, cur - 1, cx - 1, cz, gc + _cs);
+            if (e) Relax(cur, cur + 1, cx + 1, cz, gc + _cs);
+            if (n) Relax(cur, cur - _w, cx, cz - 1, gc + _cs);
+            if (so) Relax(cur, cur + _w, cx, cz + 1, gc + _cs);
+            if (nw && n && w) Relax(cur, cur - _w - 1, cx - 1, cz - 1, gc + diag);
+            if (ne && n && e) Relax(cur, cur - _w + 1, cx + 1, cz - 1, gc + diag);
+            if (sw && so && w) Relax(cur, cur + _w - 1, cx - 1, cz + 1, gc + diag);
+            if (se && so && e) Relax(cur, cur + _w + 1, cx + 1, cz + 1, gc + diag);
         }
         exhausted = _heapCount == 0;
         _cells.Clear();
@@ -179,6 +177,7 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>Whether window cell i, at (x, z), is open; each cell costs one unit of work the first time a search asks.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     bool Free(NavSystem sys, int i, int x, int z, float radius, GameObject? except)
     {
         if (_seen[i] != _gen)
@@ -252,47 +251,58 @@ internal sealed class NavPathfinder
         }
     }
 
+    /// <summary>Opens cell ni (at x, z) from cur at cost ng, unless it is closed or already open as cheaply.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Relax(int cur, int ni, int x, int z, float ng)
+    {
+        byte st = _state[ni];
+        if ((st & 4) != 0) return;
+        if ((st & 8) != 0 && ng >= _g[ni]) return;
+        _g[ni] = ng;
+        _parent[ni] = cur;
+        _state[ni] = (byte)(st | 8);
+        Push(ni, ng + Greed * H(x, z));
+    }
+
+    // The open list holds (f, cell) as one number: f is never negative, so its bits order as it does, and ties go
+    // to the lower cell.
+    static ulong Key(int i, float f) => (ulong)BitConverter.SingleToUInt32Bits(f) << 32 | (uint)i;
+
     void Push(int i, float f)
     {
-        if (_heapCount == _heap.Length)
-        {
-            Array.Resize(ref _heap, Math.Max(64, _heap.Length * 2));
-            Array.Resize(ref _heapF, _heap.Length);
-        }
+        if (_heapCount == _heap.Length) Array.Resize(ref _heap, Math.Max(64, _heap.Length * 2));
+        var heap = _heap;
+        ulong key = Key(i, f);
         int n = _heapCount++;
         while (n > 0)
         {
             int p = (n - 1) >> 1;
-            if (_heapF[p] < f || (_heapF[p] == f && _heap[p] < i)) break;
-            _heap[n] = _heap[p];
-            _heapF[n] = _heapF[p];
+            if (heap[p] < key) break;
+            heap[n] = heap[p];
             n = p;
         }
-        _heap[n] = i;
-        _heapF[n] = f;
+        heap[n] = key;
     }
 
     int Pop()
     {
-        int top = _heap[0];
+        var heap = _heap;
+        int top = (int)(uint)heap[0];
         int last = --_heapCount;
         if (last == 0) return top;
-        int i = _heap[last];
-        float f = _heapF[last];
+        ulong key = heap[last];
         int n = 0;
         while (true)
         {
             int l = 2 * n + 1;
             if (l >= last) break;
             int r = l + 1;
-            int c = r < last && (_heapF[r] < _heapF[l] || (_heapF[r] == _heapF[l] && _heap[r] < _heap[l])) ? r : l;
-            if (_heapF[c] > f || (_heapF[c] == f && _heap[c] > i)) break;
-            _heap[n] = _heap[c];
-            _heapF[n] = _heapF[c];
+            int c = r < last && heap[r] < heap[l] ? r : l;
+            if (heap[c] > key) break;
+            heap[n] = heap[c];
             n = c;
         }
-        _heap[n] = i;
-        _heapF[n] = f;
+        heap[n] = key;
         return top;
     }
 }
