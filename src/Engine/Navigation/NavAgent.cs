@@ -62,6 +62,7 @@ public sealed class NavAgent : Behaviour
     [NoClone] internal Vector2 cutFrom;
     [NoClone] internal int cutFiling;
     // No obstacle within clearReach of clearAt in the obstacles' filing clearFiling: push-outs near it find nothing.
+    // (clearFiling holds the filing's complement when the last look at clearAt found something near.)
     [NoClone] internal Vector2 clearAt;
     [NoClone] internal float clearReach;
     [NoClone] internal int clearFiling = -1;

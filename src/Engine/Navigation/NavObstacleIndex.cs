@@ -33,7 +33,10 @@ internal sealed class NavObstacleIndex
 
     public int Count => _count;
 
-    /// <summary>Moves on with every rebuild, so what was learnt from one filing is not read against the next.</summary>
+    // Filings are numbered across all indexes (and worlds), so an agent's note from one is never taken for another's.
+    static int s_filings;
+
+    /// <summary>Moves on with every rebuild, so what was learnt from one filing is not read against the next; always above 0.</summary>
     public int Filing { get; private set; }
 
     /// <summary>Whether one of the obstacles belongs to <paramref name="go"/> (tests that leave its own out then differ).</summary>
@@ -43,7 +46,8 @@ internal sealed class NavObstacleIndex
     public void Rebuild(PhysicsWorld phys, int layers, List<NavObstacle> obstacles)
     {
         _count = 0;
-        Filing++;
+        int filing = Interlocked.Increment(ref s_filings);
+        Filing = filing > 0 ? filing : (filing & int.MaxValue) | 1;
         _ownerSet.Clear();
         if (layers != 0)
         {

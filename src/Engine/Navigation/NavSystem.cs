@@ -201,15 +201,19 @@ public sealed class NavSystem : IEngineSystem
             float room = a.clearReach - r;
             if (MathF.Abs(p.X - a.clearAt.X) <= room && MathF.Abs(p.Y - a.clearAt.Y) <= room) return p;
         }
-        float reach = r + ClearMargin;
-        if (_index.NoneNear(p, reach, a._gameObject))
+        // One that found something near it a moment ago does not look again until it has moved half the margin.
+        if (a.clearFiling != ~filing || MathF.Abs(p.X - a.clearAt.X) > ClearMargin * 0.5f || MathF.Abs(p.Y - a.clearAt.Y) > ClearMargin * 0.5f)
         {
+            float reach = r + ClearMargin;
             a.clearAt = p;
-            a.clearReach = reach;
-            a.clearFiling = filing;
-            return p;
+            if (_index.NoneNear(p, reach, a._gameObject))
+            {
+                a.clearReach = reach;
+                a.clearFiling = filing;
+                return p;
+            }
+            a.clearFiling = ~filing;
         }
-        a.clearFiling = -1;
         return _index.PushOut(p, r, a._gameObject);
     }
 
@@ -341,14 +345,16 @@ public sealed class NavSystem : IEngineSystem
             corners.Add(new Vector2(a.dest.X, a.dest.Z));
             a.cornerIndex = 0;
         }
+        // The path is only read from here on.
+        var path = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(corners);
         float reach = MathF.Max(0.05f, a.radius * 0.5f);
-        while (a.cornerIndex < corners.Count - 1 && Vector2.Distance(a.pos, corners[a.cornerIndex]) <= reach) a.cornerIndex++;
+        while (a.cornerIndex < path.Length - 1 && Vector2.Distance(a.pos, path[a.cornerIndex]) <= reach) a.cornerIndex++;
         // Cut the corner when the one after is already in sight. Obstacles stand still within an epoch, so a cut found
         // blocked is looked at again only once the agent has moved on by its corner reach (or the path changed).
-        if (a.cornerIndex < corners.Count - 1 &&
+        if (a.cornerIndex < path.Length - 1 &&
             (a.cutCorner != a.cornerIndex || a.cutFiling != _index.Filing || Vector2.DistanceSquared(a.pos, a.cutFrom) >= reach * reach))
         {
-            if (LineClear(a, a.pos, corners[a.cornerIndex + 1]))
+            if (LineClear(a, a.pos, path[a.cornerIndex + 1]))
             {
                 a.cornerIndex++;
                 a.cutCorner = -1;
@@ -361,12 +367,12 @@ public sealed class NavSystem : IEngineSystem
             }
         }
 
-        var target = corners[a.cornerIndex];
-        bool last = a.cornerIndex == corners.Count - 1;
+        var target = path[a.cornerIndex];
+        bool last = a.cornerIndex == path.Length - 1;
         var to = target - a.pos;
         float dist = to.Length();
         float remaining = dist;
-        for (int i = a.cornerIndex + 1; i < corners.Count; i++) remaining += Vector2.Distance(corners[i - 1], corners[i]);
+        for (int i = a.cornerIndex + 1; i < path.Length; i++) remaining += Vector2.Distance(path[i - 1], path[i]);
 
         if (remaining <= MathF.Max(a.stoppingDistance, 1e-4f))
         {
