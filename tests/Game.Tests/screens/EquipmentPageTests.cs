@@ -45,6 +45,19 @@ public sealed class EquipmentPageTests : GameMgrFixture
         return home;
     }
 
+    [Fact]
+    public void Totals_with_a_percent_bonus_read_as_whole_numbers()
+    {
+        // The blue gauntlets' +10 % of the pieces' attack leaves a fraction at level 3.
+        var glove = Own(1001, lv: 3);
+        mgr.equipInfo.PutOnGear(glove);
+        mgr.equipInfo.PutOnGear(Own(1));
+        mgr.OnRefreshPlayerData();
+        Assert.NotEqual(MathF.Round(mgr.playerATK), mgr.playerATK);
+        var home = OpenGear();
+        Assert.Equal(MathF.Round(mgr.playerATK).ToString(GameCulture.EnUs), Total(home, "attackCom"));
+    }
+
     PlayerInfo Saved()
     {
         host.RunSeconds(1.2f);

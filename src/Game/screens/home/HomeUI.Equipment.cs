@@ -52,7 +52,8 @@ public sealed partial class HomeUI
 
     void SetTotal(string panel, float value)
     {
-        if (equipUICom?.GetChild(panel) is GComponent com && com.GetChild("value") is { } text) text.text = value.FormatKMB();
+        // Percent bonuses leave fractions the player cannot use: totals read as whole numbers.
+        if (equipUICom?.GetChild(panel) is GComponent com && com.GetChild("value") is { } text) text.text = MathF.Round(value, MidpointRounding.AwayFromZero).FormatKMB();
     }
 
     static GLoader? Loader(GComponent cell, string name) => cell.GetChild(name) as GLoader;
