@@ -4,8 +4,9 @@ using Hordeline.Engine;
 
 /// <summary>
 /// The controller of every pooled wave enemy: a behaviour layer (moving or dying) and an action layer
-/// (attacking), both stepped every frame by the world's <see cref="EnemyClocks"/>, the wave enemy's damage rule, stun and slow timers, and death
-/// with its drops and splitting. It hurts the hero's side only by raising <c>onEnemyAttack</c>.
+/// (attacking), both stepped every frame by the world's <see cref="EnemyClocks"/>, the wave enemy's damage
+/// rule, stun and slow timers, and death with its drops and splitting. It hurts the hero's side only by
+/// raising <c>onEnemyAttack</c>.
 /// </summary>
 public sealed partial class EnemyControl : EnemyBase
 {
@@ -43,8 +44,8 @@ public sealed partial class EnemyControl : EnemyBase
         }
     }
 
-    /// <summary>This enemy's per-frame clocks, stepped by the world's <see cref="EnemyClocks"/>.</summary>
-    internal ref EnemyClocks.Clock Clock
+    /// <summary>The world's clocks, which hold this enemy's per-frame timers in their slot.</summary>
+    EnemyClocks Clocks
     {
         get
         {
@@ -52,24 +53,20 @@ public sealed partial class EnemyControl : EnemyBase
             {
                 _clocks = World.Current.GetSystem<EnemyClocks>();
                 _clockSlot = _clocks.Add(this);
-                _clocks.At(_clockSlot).agent = navMeshAgent;
-                _clocks.At(_clockSlot).alive = isLife;
+                ref var c = ref _clocks.At(_clockSlot);
+                c.agent = navMeshAgent;
+                c.alive = isLife;
             }
-            return ref _clocks.At(_clockSlot);
+            return _clocks;
         }
     }
 
-    internal void StepMove(float dt)
-    {
-        _ = Clock;
-        _clocks!.StepMove(_clockSlot, dt);
-    }
+    /// <summary>This enemy's per-frame timers and the flags that say which of them run.</summary>
+    internal ref EnemyClocks.Clock Clock => ref Clocks.At(_clockSlot);
 
-    internal void StepAttack(float dt)
-    {
-        _ = Clock;
-        _clocks!.StepAttack(_clockSlot, dt);
-    }
+    internal void StepMove(float dt) => Clocks.StepMove(_clockSlot, dt);
+
+    internal void StepAttack(float dt) => Clocks.StepAttack(_clockSlot, dt);
 
     public Collider? BodyCollider => _collider ??= GetComponent<Collider>();
 
@@ -86,7 +83,7 @@ public sealed partial class EnemyControl : EnemyBase
             _boxCenter = box.center;
         }
         _agentRadius = navMeshAgent?.radius ?? 0f;
-        _ = Clock;
+        _ = Clocks;
         _stunStart = () => SetMoveSpeed(0f);
         _slowStart = () => SetMoveSpeed(orginMoveSpeed * 0.5f);
         _speedBack = () => SetMoveSpeed(orginMoveSpeed);
