@@ -8,7 +8,7 @@ using Hordeline.UIKit;
 public sealed class LevelBoxUI : UIBase
 {
     public const int BoxEntries = 6;
-    /// <summary>How much the entry under the middle of the view grows.</summary>
+    /// <summary>How much the entry under the middle of the view grows; the entries leave room for it inside the list.</summary>
     const float CentreGrow = 0.24f;
 
     public GComponent? uiCom;
