@@ -35,7 +35,7 @@ internal sealed class NavPathfinder
     // the radius class and the cell's x and z; it holds for one filing of the obstacles and one base cell size.
     const int KnownBits = 15;
     const ulong KnownUsed = 1UL << 63, KnownBlocked = 1UL << 62;
-    readonly ulong[] _known = new ulong[1 << KnownBits];
+    ulong[] _known = Array.Empty<ulong>(); // made at the first search: most worlds never search
     int _knownCount;
     int _knownFiling = -1;
     float _knownCell;
@@ -55,6 +55,7 @@ internal sealed class NavPathfinder
         int radiusClass = (int)MathF.Ceiling(MathF.Max(radius, 0.01f) * 20f);
         radius = radiusClass / 20f;
         int filing = sys.ObstacleFiling;
+        if (_known.Length == 0) _known = new ulong[1 << KnownBits];
         if (filing != _knownFiling || baseCell != _knownCell) ForgetKnown(filing, baseCell);
         // An agent whose own collider is an obstacle sees the ground differently from the rest: not kept.
         bool keep = radiusClass < 2048 && !sys.OwnsObstacle(except);
@@ -97,8 +98,8 @@ internal sealed class NavPathfinder
         int cells = _w * _h;
         if (_seen.Length < cells)
         {
-            // Grown by halves at least, so a crowd's windows of every size settle after a few searches.
-            int cap = Math.Max(cells, _seen.Length * 3 / 2);
+            // Sized at once for the largest window a search makes, so play never grows them.
+            int cap = Math.Max(cells, (MaxSide + 2) * (MaxSide + 2));
             _seen = new int[cap];
             _state = new byte[cap];
             _g = new float[cap];
