@@ -33,6 +33,9 @@ internal sealed class NavObstacleIndex
 
     public int Count => _count;
 
+    /// <summary>The box round every obstacle's box (empty, min above max, when there is none).</summary>
+    public Box2 Bounds { get; private set; }
+
     // Filings are numbered across all indexes (and worlds), so an agent's note from one is never taken for another's.
     static int s_filings;
 
@@ -67,6 +70,16 @@ internal sealed class NavObstacleIndex
             var e = f.Extents;
             Add(f, new Box2 { minX = f.c.X - e.X, minZ = f.c.Y - e.Y, maxX = f.c.X + e.X, maxZ = f.c.Y + e.Y }, o._gameObject);
         }
+        var all = new Box2 { minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity };
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            all.minX = MathF.Min(all.minX, b.minX);
+            all.minZ = MathF.Min(all.minZ, b.minZ);
+            all.maxX = MathF.Max(all.maxX, b.maxX);
+            all.maxZ = MathF.Max(all.maxZ, b.maxZ);
+        }
+        Bounds = all;
         File();
     }
 

@@ -31,15 +31,22 @@ internal sealed class NavPathfinder
     int _heapCount;
     readonly List<Vector2> _cells = new();
 
-    // Cell answers by world cell (open addressing). An entry packs: bit 63 used, bit 62 blocked, then the level,
-    // the radius class and the cell's x and z; it holds for one filing of the obstacles and one base cell size.
-    const int KnownBits = 15;
-    const ulong KnownUsed = 1UL << 63, KnownBlocked = 1UL << 62;
-    ulong[] _known = Array.Empty<ulong>(); // made at the first search: most worlds never search
-    int _knownCount;
+    /// <summary>
+    /// Cell answers kept by world cell: one table per search level and radius class, over the ground the obstacles
+    /// reach (a cell beyond it is open without a test). They hold for one filing of the obstacles and one base cell size.
+    /// </summary>
+    sealed class KnownCells
+    {
+        public int level, radiusClass, x0, z0, w, h; // w below 0: too wide a ground to keep
+        public bool live;
+        public byte[] cells = Array.Empty<byte>(); // 0 not asked yet, 1 open, 2 blocked
+    }
+
+    const int MaxKnownTables = 16, MaxKnownCells = 1 << 18;
+    readonly List<KnownCells> _known = new();
+    KnownCells? _cur; // this search's table, or null when its answers are not kept
     int _knownFiling = -1;
     float _knownCell;
-    ulong _keyBase; // level and radius class of this search, or 0 when its answers are not kept
 
     /// <summary>Plans into <paramref name="corners"/>, opening at most <paramref name="budget"/> cells (the rest is left in it).</summary>
     public NavPathStatus Find(NavSystem sys, Vector2 start, Vector2 goal, float radius, GameObject? except, List<Vector2> corners, int obstacleEpoch, ref int budget)
@@ -55,10 +62,9 @@ internal sealed class NavPathfinder
         int radiusClass = (int)MathF.Ceiling(MathF.Max(radius, 0.01f) * 20f);
         radius = radiusClass / 20f;
         int filing = sys.ObstacleFiling;
-        if (_known.Length == 0) _known = new ulong[1 << KnownBits];
         if (filing != _knownFiling || baseCell != _knownCell) ForgetKnown(filing, baseCell);
         // An agent whose own collider is an obstacle sees the ground differently from the rest: not kept.
-        bool keep = radiusClass < 2048 && !sys.OwnsObstacle(except);
+        bool keep = !sys.OwnsObstacle(except);
 
         float dist = Vector2.Distance(start, goal);
         float margin = Math.Clamp(dist * 0.5f, 6f, 40f);
@@ -69,10 +75,11 @@ internal sealed class NavPathfinder
             int level = 0;
             while (level < 5 && span / (baseCell * (1 << level)) > MaxSide) level++;
             _cs = baseCell * (1 << level);
-            _keyBase = keep ? KnownUsed | (ulong)level << 59 | (ulong)radiusClass << 48 : 0UL;
-
             // A test circle of at least half a cell, so no wall can hide between two cell centres.
-            var status = Search(sys, start, goal, MathF.Max(radius, _cs * 0.5f), except, margin, out bool touchedEdge, out bool exhausted);
+            float testRadius = MathF.Max(radius, _cs * 0.5f);
+            _cur = keep ? KnownFor(sys, level, radiusClass, testRadius) : null;
+
+            var status = Search(sys, start, goal, testRadius, except, margin, out bool touchedEdge, out bool exhausted);
             // Widen only a window that was searched through and was too small; a search cut short stays partial.
             if (status == NavPathStatus.PathComplete || !touchedEdge || !exhausted || attempt == 1 || _budget <= 0)
             {
@@ -190,37 +197,65 @@ internal sealed class NavPathfinder
         return (_state[i] & 3) == 1;
     }
 
-    /// <summary>The obstacle test of world cell (ix, iz) at this search's level, from the kept answers when there is one.</summary>
+    /// <summary>The obstacle test of world cell (ix, iz) at this search's level, from the kept answers when there are some.</summary>
     bool Blocked(NavSystem sys, int ix, int iz, float radius, GameObject? except)
     {
         // The centre from the world cell alone, so every window asks the same question of it.
         var centre = new Vector2((ix + 0.5f) * _cs, (iz + 0.5f) * _cs);
-        const int Lim = 1 << 23;
-        if (_keyBase == 0 || ix <= -Lim || ix >= Lim || iz <= -Lim || iz >= Lim)
-            return sys.Blocked(Shape2D.Circle(centre, radius), except);
-        ulong key = _keyBase | (ulong)(uint)(ix & 0xFFFFFF) << 24 | (uint)(iz & 0xFFFFFF);
-        const int Mask = (1 << KnownBits) - 1;
-        int slot = (int)((key * 0x9E3779B97F4A7C15UL) >> (64 - KnownBits));
-        var known = _known;
-        while (true)
-        {
-            ulong e = known[slot];
-            if (e == 0) break;
-            if ((e & ~KnownBlocked) == key) return (e & KnownBlocked) != 0;
-            slot = (slot + 1) & Mask;
-        }
+        var k = _cur;
+        if (k is null) return sys.Blocked(Shape2D.Circle(centre, radius), except);
+        int gx = ix - k.x0, gz = iz - k.z0;
+        // Beyond the table no obstacle is within reach of the test circle.
+        if ((uint)gx >= (uint)k.w || (uint)gz >= (uint)k.h) return false;
+        int c = gz * k.w + gx;
+        byte v = k.cells[c];
+        if (v != 0) return v == 2;
         bool blocked = sys.Blocked(Shape2D.Circle(centre, radius), except);
-        // Kept at most half full, so probes stay short; a full table starts again.
-        if (_knownCount >= known.Length / 2) { ForgetKnown(_knownFiling, _knownCell); return blocked; }
-        known[slot] = blocked ? key | KnownBlocked : key;
-        _knownCount++;
+        k.cells[c] = blocked ? (byte)2 : (byte)1;
         return blocked;
+    }
+
+    /// <summary>The table of kept answers for a level and radius class, laid afresh over the obstacles' ground after they changed.</summary>
+    KnownCells? KnownFor(NavSystem sys, int level, int radiusClass, float testRadius)
+    {
+        KnownCells? k = null;
+        foreach (var e in _known)
+            if (e.level == level && e.radiusClass == radiusClass) { k = e; break; }
+        if (k is null)
+        {
+            if (_known.Count >= MaxKnownTables) return null;
+            k = new KnownCells { level = level, radiusClass = radiusClass };
+            _known.Add(k);
+        }
+        if (!k.live)
+        {
+            k.live = true;
+            var b = sys.ObstacleBounds;
+            if (!(b.minX <= b.maxX) || !(b.minZ <= b.maxZ)) { k.x0 = k.z0 = k.w = k.h = 0; return k; }
+            // Every cell whose test circle can touch an obstacle's box, and one more all round.
+            double r = testRadius;
+            double x0 = Math.Floor((b.minX - r) / _cs) - 1, x1 = Math.Floor((b.maxX + r) / _cs) + 1;
+            double z0 = Math.Floor((b.minZ - r) / _cs) - 1, z1 = Math.Floor((b.maxZ + r) / _cs) + 1;
+            double cells = (x1 - x0 + 1) * (z1 - z0 + 1);
+            if (!(cells <= MaxKnownCells) || x0 < int.MinValue / 2 || x1 > int.MaxValue / 2 || z0 < int.MinValue / 2 || z1 > int.MaxValue / 2)
+            {
+                k.w = -1;
+                return null;
+            }
+            k.x0 = (int)x0;
+            k.z0 = (int)z0;
+            k.w = (int)(x1 - x0) + 1;
+            k.h = (int)(z1 - z0) + 1;
+            int n = k.w * k.h;
+            if (k.cells.Length < n) k.cells = new byte[n];
+            else Array.Clear(k.cells, 0, n);
+        }
+        return k.w < 0 ? null : k;
     }
 
     void ForgetKnown(int filing, float baseCell)
     {
-        if (_knownCount > 0) Array.Clear(_known);
-        _knownCount = 0;
+        foreach (var k in _known) k.live = false;
         _knownFiling = filing;
         _knownCell = baseCell;
     }

@@ -171,6 +171,9 @@ public sealed class NavSystem : IEngineSystem
 
     internal bool OwnsObstacle(GameObject? go) => _index.Owns(go);
 
+    /// <summary>The box round every obstacle of the copy the tests read.</summary>
+    internal Box2 ObstacleBounds => _index.Bounds;
+
     /// <summary>As <see cref="Blocked(in Shape2D, GameObject?)"/>, trying first the obstacle <paramref name="hint"/> names (and naming the one found).</summary>
     internal bool Blocked(in Shape2D q, GameObject? except, ref int hint) => _index.Any(q, except, ref hint);
 
