@@ -277,10 +277,12 @@ internal sealed class NavPathfinder
         }
         var anchor = start;
         int k = 0;
+        // Each corner ends where a line is first blocked, most often by the wall that blocked the last one.
+        int hint = -1;
         while (k < _cells.Count)
         {
             int j = k;
-            while (j + 1 < _cells.Count && sys.LineClear(anchor, _cells[j + 1], radius, except)) j++;
+            while (j + 1 < _cells.Count && sys.LineClear(anchor, _cells[j + 1], radius, except, ref hint)) j++;
             corners.Add(_cells[j]);
             anchor = _cells[j];
             k = j + 1;

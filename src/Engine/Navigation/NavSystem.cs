@@ -181,6 +181,10 @@ public sealed class NavSystem : IEngineSystem
     internal bool LineClear(Vector2 a, Vector2 b, float r, GameObject? except) =>
         !Blocked(Shape2D.Stadium(a, b, MathF.Max(r * 0.9f, 0.01f)), except);
 
+    /// <summary>As <see cref="LineClear(Vector2, Vector2, float, GameObject?)"/>, trying first the obstacle <paramref name="hint"/> names.</summary>
+    internal bool LineClear(Vector2 a, Vector2 b, float r, GameObject? except, ref int hint) =>
+        !Blocked(Shape2D.Stadium(a, b, MathF.Max(r * 0.9f, 0.01f)), except, ref hint);
+
     /// <summary>An agent's own line check: the obstacle that blocked its last one is tried first.</summary>
     bool LineClear(NavAgent ag, Vector2 a, Vector2 b) =>
         !Blocked(Shape2D.Stadium(a, b, MathF.Max(ag.radius * 0.9f, 0.01f)), ag._gameObject, ref ag.blockHint);
