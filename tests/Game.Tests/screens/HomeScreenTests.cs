@@ -128,7 +128,7 @@ public sealed class HomeScreenTests : GameMgrFixture
     }
 
     [Fact]
-    public void The_arrows_step_chapters_and_a_locked_one_is_grey_and_does_not_start()
+    public void The_arrows_step_chapters_and_a_locked_one_is_grey_does_not_start_and_says_why()
     {
         var tab = BattleTab();
         Assert.False(tab.startBtn!.grayed);
@@ -138,9 +138,11 @@ public sealed class HomeScreenTests : GameMgrFixture
         Assert.True(tab.startBtn.grayed);
         Assert.True(tab.icon!.grayed);
         int power = mgr.Power;
+        Assert.False(Ui.IsShow<TipsUI>());
         host.TapNode(tab.startBtn);
         Assert.Equal(power, mgr.Power);
         Assert.Empty(_loads);
+        Assert.True(Ui.IsShow<TipsUI>());
         host.TapNode(tab.leftBtn!);
         host.RunSeconds(0.3f);
         Assert.Equal(1, mgr.CurLevel);

@@ -75,7 +75,13 @@ public sealed class HomeUI_BattleCom : FguiComBase
 
     void OnClickStart()
     {
-        if (startBtn is null || startBtn.grayed) return;
+        if (startBtn is null) return;
+        if (startBtn.grayed)
+        {
+            // A grey button that does nothing reads as broken: say why.
+            UIMgr.Instance.PushUI<TipsUI>(false, "level_locked");
+            return;
+        }
         if (GameMgr.Instance.CostPower(StartCost)) UIMgr.Instance.PushUI<LoadingUI>(true, true);
         else UIMgr.Instance.PushUI<PopupUI>(false, 0);
     }
