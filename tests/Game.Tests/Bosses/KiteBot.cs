@@ -6,7 +6,7 @@ namespace Game.Tests.Bosses;
 
 /// <summary>
 /// Plays a battle with the movement keys as a careful player would: takes a level-up card, keeps clear
-/// of crowds and goes for gems; in a boss fight circles the boss at its attack range, steps out of red
+/// of crowds, sidesteps shots coming at it and goes for gems; in a boss fight circles the boss at its attack range, steps out of red
 /// rings and away from bullets, and keeps off the arena walls. Standing, it only takes cards.
 /// </summary>
 public sealed class KiteBot(int seed)
