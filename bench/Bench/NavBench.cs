@@ -171,7 +171,7 @@ public class NavBench
     /// <summary>
     /// A quick table on one core without BenchmarkDotNet: ms per frame (the best and the median of 7
     /// runs of 300 frames: on a shared machine the best is the closest to the code's own cost), bytes
-    /// allocated and grid rebuilds per frame, for every case.
+    /// allocated and grid rebuilds per frame, and the navigation step's own ms, for every case.
     /// </summary>
     public static void Table()
     {
