@@ -271,6 +271,15 @@ public sealed class NavSystem : IEngineSystem
         float maxR = 0f;
         for (int i = 0; i < n; i++)
         {
+            // The agent, then its transform and path, then the path's points, a few agents ahead.
+            if (i + 8 < n) Prefetch.Object(agents[i + 8], Prefetch.AgentSize);
+            if (i + 5 < n)
+            {
+                var b = agents[i + 5];
+                Prefetch.Object(b.tf, Prefetch.TransformSize);
+                Prefetch.Object(b.corners, 32);
+            }
+            if (i + 2 < n && agents[i + 2].corners is { } path) Prefetch.Items<Vector2>(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(path), 4);
             var a = agents[i];
             var t = a.tf!;
             // Where the agent itself left it, unless something else has moved it since.
@@ -290,6 +299,12 @@ public sealed class NavSystem : IEngineSystem
         // Obstacle tests read the navigation's own copy, so each agent is written as soon as it is known.
         for (int i = 0; i < n; i++)
         {
+            // Writing the transform calls its watcher (the physics side of its collider): each link of that chain
+            // is asked for once the one before it has had time to arrive.
+            if (i + 8 < n) Prefetch.Object(agents[i + 8], Prefetch.AgentSize);
+            if (i + 6 < n) Prefetch.Object(agents[i + 6].tf, Prefetch.TransformSize);
+            if (i + 4 < n) Prefetch.Object(agents[i + 4].tf!.placementWatcher, 64);
+            if (i + 2 < n) Prefetch.Object(agents[i + 2].tf!.placementWatcher?.Target, Prefetch.ColliderSize);
             var a = agents[i];
             var t = a.tf!;
             var final = PushOutAgent(a, ap[i], ar[i]);

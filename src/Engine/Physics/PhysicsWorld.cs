@@ -250,6 +250,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
         var st = _gstate;
         for (int i = 0; i < _moved.Count; i++)
         {
+            // A crowd moves thousands of colliders a frame: ask for the ones a few places on while this one is filed.
+            if (i + 6 < _moved.Count)
+            {
+                int ahead = _moved[i + 6];
+                Prefetch.Object(col[ahead], Prefetch.ColliderSize);
+                Prefetch.Object(tfs[ahead], Prefetch.TransformSize);
+            }
             int h = _moved[i];
             var c = col[h];
             if (c is null) continue;

@@ -77,6 +77,8 @@ public sealed class EnemyClocks : IEngineSystem
         int frame = Time.frameCount;
         for (int i = 0; i < _count; i++)
         {
+            // Old enough enemies read their place every frame (the stray rule).
+            if (i + 6 < _count) Prefetch.Object(_clocks[i + 6].tf, Prefetch.TransformSize);
             ref var c = ref _clocks[i];
             if (!c.enabled || c.joinFrame >= frame) continue;
             try { Step(i, dt); }
