@@ -10,7 +10,10 @@ namespace Hordeline.Engine;
 /// </summary>
 public static class Prefetch
 {
+    // Never made: any object is read as one of these only to find where its fields start.
+#pragma warning disable CS0649
     sealed class Raw { public byte first; }
+#pragma warning restore CS0649
 
     /// <summary>About how many bytes a transform, a navigation agent and a collider take (header included).</summary>
     public const int TransformSize = 300, AgentSize = 280, ColliderSize = 144;
