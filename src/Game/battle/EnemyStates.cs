@@ -204,8 +204,8 @@ public sealed class DeathState : EnemyStateBase
     public void OnTrigger(GameObject other) { }
 }
 
-/// <summary>Registered but never entered: slows are timers.</summary>
-public sealed class DecelerateState(EnemyControl enemyControl) : EnemyStateBase
+/// <summary>A state an enemy keeps by name whose work is done elsewhere: each of its steps does nothing.</summary>
+public abstract class InertEnemyState(EnemyControl enemyControl) : EnemyStateBase
 {
     public readonly EnemyControl enemyControl = enemyControl;
     public void OnEnter() { }
@@ -214,12 +214,8 @@ public sealed class DecelerateState(EnemyControl enemyControl) : EnemyStateBase
     public void OnTrigger(GameObject other) { }
 }
 
+/// <summary>Registered but never entered: slows are timers.</summary>
+public sealed class DecelerateState(EnemyControl enemyControl) : InertEnemyState(enemyControl);
+
 /// <summary>Registered but never entered: stuns are timers.</summary>
-public sealed class DizzzinessState(EnemyControl enemyControl) : EnemyStateBase
-{
-    public readonly EnemyControl enemyControl = enemyControl;
-    public void OnEnter() { }
-    public void OnExit() { }
-    public void OnUpdate() { }
-    public void OnTrigger(GameObject other) { }
-}
+public sealed class DizzzinessState(EnemyControl enemyControl) : InertEnemyState(enemyControl);
