@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hordeline.Engine;
+using Hordeline.UIKit;
 
 namespace Game.Tests.Battle;
 
@@ -127,6 +128,46 @@ public sealed class LevelRunTests : IDisposable
         Assert.Empty(w.level.activeExps);
         Assert.False(w.level.isTimer);
         w.host.RunSeconds(1.2f);
+        Assert.Equal(1, LevelScreens.LastResult?.won);
+    }
+
+    [Fact]
+    public void A_win_by_the_elite_among_chasers_touching_a_weak_hero_stays_a_win_paid_once()
+    {
+        Enter();
+        var rows = w.level.levelWaveDatas;
+        var chaserRow = rows.First(r => r.waveType == 0 && r.moveType == (uint)EnemyMoveType.Follow && r.attackType == (uint)EnemyAttackType.MeleeAttackEnemy);
+        var at = w.hero.transform.position;
+        for (int i = 0; i < 6; i++)
+        {
+            var e = Spawner.GetCreatEnemyObj((EnemyType)chaserRow.monsterType).GetComponent<EnemyControl>()!;
+            e.InitEnemyData(chaserRow);
+            e.transform.position = at + new Vector3(MathF.Cos(i) * 0.5f, 0f, MathF.Sin(i) * 0.5f);
+        }
+        var elite = Spawner.CreatEnemyeliteBoss(rows[^1])!;
+        w.level.enemy_Jy = elite;
+        // The chasers close in and start their blows on a hero who can take them.
+        w.Run.normHp = w.Run.hp = 1e6f;
+        w.host.RunSeconds(1f, 0.05f);
+        Assert.True(w.Run.hp < 1e6f, "the chasers never touched the hero");
+        w.Run.hp = 1f;
+        w.gm.oneData.coinCount = 40f;
+        float coins = w.gm.playerInfo.coin;
+        elite.Hit(elite.gameEnemyProperty.hp * 10f, 0f);
+        bool revive = false;
+        w.host.StepUntil(() =>
+        {
+            revive |= UIMgr.Instance.IsShow<ReviveUI>();
+            return false;
+        }, 300, 0.05f);
+        Assert.False(revive);
+        Assert.Equal(1f, w.Run.hp);
+        Assert.Equal(1, LevelScreens.LastResult?.won);
+        var result = UIMgr.Instance.FindUI<LoseOrWinUI>()!;
+        Assert.True(result.victory);
+        w.host.TapNode(result.contentPane!.GetChild("btnContinue")!);
+        w.host.RunSeconds(1f, 0.05f);
+        Assert.Equal(coins + 40f * w.gm.getCoinFactor, w.gm.playerInfo.coin, 3);
         Assert.Equal(1, LevelScreens.LastResult?.won);
     }
 

@@ -59,12 +59,15 @@ public partial class PlayerControl
 
     bool Worn(EquipmentType slot, EquipmentAttributeType set, EquipmentQuality q) => ExtendMethod.EquipCondition(equipInfo, slot, set, q);
 
+    // Once the level has ended nothing reaches the hero: no hit, no set reaction, no death.
+    static bool LevelOver => LevelMgr.InstanceNotAutoCreate is { IsLevelOver: true };
+
     static bool IsRanged(EnemyBase enemy) => enemy.enemyProperty.attackType == EnemyAttackType.RemoteAttackEnemy;
 
     public void OnEnemyAttack(EnemyBase enemyBase, int layer, float damage)
     {
         var gm = GameMgr.Instance;
-        if (layer != gm.layerMask_Player) return;
+        if (layer != gm.layerMask_Player || LevelOver) return;
         var c = EquipConsts;
         bool ranged = enemyBase && IsRanged(enemyBase);
         if (ranged)
@@ -126,7 +129,7 @@ public partial class PlayerControl
 
     public void OnBossAttack(BossBase bossBase, int layer, float damage)
     {
-        if (layer != GameMgr.Instance.layerMask_Player) return;
+        if (layer != GameMgr.Instance.layerMask_Player || LevelOver) return;
         if (bossBase && IsRanged(bossBase) && Worn(EquipmentType.Belt, EquipmentAttributeType.JurenTao, EquipmentQuality.Purple))
             damage *= 0.9f;
         Hit(damage);
@@ -135,6 +138,7 @@ public partial class PlayerControl
     /// <summary>The common hit: invincibility, damage reduction, the pendant's shield and the knight guard.</summary>
     public void Hit(float damage)
     {
+        if (LevelOver) return;
         HitExtraFunc();
         if (isInvincible)
         {

@@ -31,6 +31,7 @@ public partial class LevelMgr
         level_Camera = gm.gameTables.GetLevelCamera(lv);
         levelWaveDatas = gm.gameTables.GetLevelWaveData((int)levelData.lv) ?? new List<Table_LevelWave>();
         enemy_Jy = null;
+        IsLevelOver = false;
         bossCount = 0;
         deathBossCount = 0;
         friendCount = (int)levelData.friendMaxCount;
@@ -102,6 +103,9 @@ public partial class LevelMgr
     /// <summary>The level is won: the hero stops at once, the result shows one real second later.</summary>
     public void Customs()
     {
+        // A level ends once: a later win or a death cannot open a second result.
+        if (IsLevelOver) return;
+        IsLevelOver = true;
         LevelScreens.CloseBattle();
         GameMgr.Instance.Customs();
         playerControl?.GameOver();
@@ -121,6 +125,8 @@ public partial class LevelMgr
     /// <summary>The level is lost: the result shows at once and the game pauses.</summary>
     public void GameOver()
     {
+        if (IsLevelOver) return;
+        IsLevelOver = true;
         playerControl?.GameOver();
         isTimer = false;
         GameEvents.onHideAllFriendsDis?.Invoke();
@@ -143,6 +149,7 @@ public partial class LevelMgr
 
     void OnPlayerDeath()
     {
+        if (IsLevelOver) return;
         if (talentAdd is { resurgence.isTrue: true } t) Resurgence(t.resurgence.value);
         else Bedefeated();
     }
@@ -151,6 +158,7 @@ public partial class LevelMgr
 
     void OnPlayerDieAnimEndFunc()
     {
+        if (IsLevelOver) return;
         // With no revive screen to make the offer, the run ends as lost rather than waiting forever.
         if (!GameMgr.Instance.oneData.isResugence || !LevelScreens.OpenRevive()) GameOver();
     }
@@ -179,6 +187,8 @@ public partial class LevelMgr
         yield return new WaitForSecondsRealtime(cam?.dieChangeTimer ?? 0f);
         GameEvents.onCameraChangeSmall?.Invoke(1);
         yield return new WaitForSecondsRealtime(cam?.stayTime ?? 0f);
+        // A win that came while the camera closed in keeps the hero standing.
+        if (IsLevelOver) yield break;
         GameEvents.onCameraChangeSmall?.Invoke(2);
         if (cam is not null) control?.ChangeOrthographicSize(cam.dieChangeBigSize, cam.dieBigTimer);
         yield return new WaitForSecondsRealtime(cam?.dieBigTimer ?? 0f);
@@ -200,6 +210,7 @@ public partial class LevelMgr
     /// <summary>Leaving from the pause screen: no result screen, nothing credited.</summary>
     public void PauseWindowBackHome()
     {
+        IsLevelOver = true;
         LevelScreens.OpenHomeLoading();
         playerControl?.GameOver();
         isFightBoss = false;

@@ -31,6 +31,12 @@ public partial class LevelMgr : UnitySingleton<LevelMgr>
     public GameDataPtable? gameData;
     public TalentAddProperty? talentAdd;
 
+    /// <summary>
+    /// The level has ended (won, lost or left): from then until the scene unloads the hero takes no
+    /// damage and no death, death camera or revive offer can start.
+    /// </summary>
+    public bool IsLevelOver { get; private set; }
+
     bool _subscribed;
     bool _dieListen;
 
