@@ -250,6 +250,12 @@ public partial class GameMgr
             if (run == m_RunId) isJudeUp = false;
             return;
         }
+        // A level-up due as a boss arrives waits for the warning banner to go, so the choice is seen.
+        if (UIMgr.Instance.IsShow<BossComeUI>())
+        {
+            DelayDo.Do(() => LevelUpStep(run), 0.1f);
+            return;
+        }
         var p = InGamePlayerPreoperty;
         p.gamePlayerLv += 1;
         if (TalentAdd.levelUpGetCoin.isTrue)

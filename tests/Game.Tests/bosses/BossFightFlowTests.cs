@@ -40,6 +40,44 @@ public sealed class BossFightFlowTests : IDisposable
         Assert.False(shot.activeSelf);
     }
 
+    [Fact]
+    public void A_profile_save_pending_as_the_fight_starts_is_still_written()
+    {
+        b.Enter();
+        Assert.True(b.host.StepUntil(() => UIMgr.Instance.IsShow<BossComeUI>(), 600), "no banner came");
+        b.host.RunSeconds(BossComeUI.ShowSeconds - 0.5f);
+        b.w.gm.playerInfo.coin = 4321f;
+        b.w.gm.SavePlayerInfo();
+        Assert.True(b.host.StepUntil(() => b.Boss is not null, 600), "no boss came");
+        Assert.True(b.w.gm.HasPendingSave);
+        b.host.RunSeconds(1.2f);
+        Assert.False(b.w.gm.HasPendingSave);
+        Assert.Contains("4321", StringAndCode.GetD());
+    }
+
+    [Fact]
+    public void A_run_level_up_due_as_the_fight_starts_opens_its_choice_once_the_banner_is_gone()
+    {
+        b.Immortal();
+        b.Enter();
+        Assert.True(b.host.StepUntil(() => UIMgr.Instance.IsShow<BossComeUI>(), 600), "no banner came");
+        // Due a little before the fight: its step comes after the fight has started.
+        b.host.RunSeconds(BossComeUI.ShowSeconds - 0.3f);
+        var run = b.w.Run;
+        int lv = run.gamePlayerLv;
+        run.curExpCount = b.w.gm.gameUpExpCount;
+        b.w.gm.JudeUpGamePlayer();
+        bool together = false;
+        Assert.True(b.host.StepUntil(() =>
+        {
+            together |= UIMgr.Instance.IsShow<SelectSkillUI>() && UIMgr.Instance.IsShow<BossComeUI>();
+            return UIMgr.Instance.IsShow<SelectSkillUI>();
+        }, 300), "the level-up's choice never opened");
+        Assert.NotNull(b.Boss);
+        Assert.False(together);
+        Assert.Equal(lv + 1, run.gamePlayerLv);
+    }
+
     [Theory]
     [InlineData(2, true)]   // another boss to come: the level plays on
     [InlineData(1, false)]  // the last boss: the level is won and its field stays as it is

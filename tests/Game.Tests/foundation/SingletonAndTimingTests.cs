@@ -84,6 +84,21 @@ public class SingletonAndTimingTests
     }
 
     [Fact]
+    public void Stopping_the_field_calls_cancels_those_alone()
+    {
+        using var host = new TestHost();
+        var order = new List<int>();
+        DelayDo.Do(() => order.Add(1), 0.3f);
+        DelayDo.DoOnField(() => order.Add(2), 0.3f);
+        DelayDo.DoOnField(() => order.Add(3), 0.1f);
+        host.RunSeconds(0.2f, 0.05f);
+        DelayDo.StopFieldCalls();
+        DelayDo.DoOnField(() => order.Add(4), 0.25f);
+        host.RunSeconds(1f, 0.05f);
+        Assert.Equal(new[] { 3, 1, 4 }, order);
+    }
+
+    [Fact]
     public void Delayed_calls_survive_a_scene_load()
     {
         using var host = new TestHost();

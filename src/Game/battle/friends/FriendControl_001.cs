@@ -128,7 +128,7 @@ public class FriendControl_001 : FriendControlBase
     public virtual void LevelAttack_4(Transform trans, float damage)
     {
         LevelAttack_1(trans, damage);
-        DelayDo.Do(() => { if (this && trans) LevelAttack_1(trans, damage); }, 0.5f);
+        DelayDo.DoOnField(() => { if (this && trans) LevelAttack_1(trans, damage); }, 0.5f);
     }
 
     protected Vector3 ShotDir(Transform target)

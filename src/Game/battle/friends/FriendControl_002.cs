@@ -16,13 +16,13 @@ public class FriendControl_002 : FriendControl_001
     public override void LevelAttack_2(Transform trans, float damage)
     {
         NewLevelAttack_1(trans, damage, 1, 1f, 1f);
-        DelayDo.Do(() => { if (this && trans) NewLevelAttack_1(trans, damage, 1, 1f, 1f); }, 0.5f);
+        DelayDo.DoOnField(() => { if (this && trans) NewLevelAttack_1(trans, damage, 1, 1f, 1f); }, 0.5f);
     }
 
     public override void LevelAttack_3(Transform trans, float damage)
     {
         NewLevelAttack_1(trans, damage, 2, 1f, 1f);
-        DelayDo.Do(() => { if (this && trans) NewLevelAttack_1(trans, damage, 2, 1f, 1f); }, 0.5f);
+        DelayDo.DoOnField(() => { if (this && trans) NewLevelAttack_1(trans, damage, 2, 1f, 1f); }, 0.5f);
     }
 
     public override void LevelAttack_4(Transform trans, float damage) => NewLevelAttack_1(trans, damage, 2, 2f, 2f);

@@ -48,7 +48,7 @@ public class DamageObj : Behaviour
         animator?.Play("Break");
         GameMgr.InstanceNotAutoCreate?.RandCreatDropProp(transform.position + GameUtil_MonoBehaviour.GetRandVector_Insaide("y"));
         if (boxCollider is not null) boxCollider.enabled = false;
-        DelayDo.Do(Recycle, 0.3f);
+        DelayDo.DoOnField(Recycle, 0.3f);
     }
 
     void Recycle()

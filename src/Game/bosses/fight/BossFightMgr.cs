@@ -83,7 +83,8 @@ public partial class BossFightMgr : Behaviour
         }
         // Shots the waves left in the air would land on the hero as the fight opens.
         foreach (var shot in FindObjectsOfType<Bullet_Enemy>()) shot.ReleaseObject();
-        DelayDo.Instance.StopAllCoroutines();
+        // Only the field's own pending calls go: a pending save or run level-up still comes.
+        DelayDo.StopFieldCalls();
         CameraControl.InstanceNotAutoCreate?.EnterBossFight();
         if (UIMgr.Instance.FindUI<BattleUI>() is { } hud) hud.AddBossHpBar(boss);
     }

@@ -1,6 +1,6 @@
 /// <summary>
 /// The boss warning banner: closes itself 2 s of real time after it opens. Its timer is its own, not
-/// a delayed call: the boss fight drops every pending delayed call when it starts, 2 s after this opens.
+/// a delayed call, so nothing the fight's start cancels can keep it on screen.
 /// </summary>
 public partial class BossComeUI : UIBase
 {
