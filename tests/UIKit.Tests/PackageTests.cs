@@ -103,4 +103,32 @@ public class PackageTests : UiFixture
         Assert.Null(UIPackage.CreateObject("P", "Nope"));
         Assert.NotNull(UIPackage.CreateObject("P", "Main"));
     }
+
+    [Fact]
+    public void Authored_texts_pass_through_the_text_hook_when_nodes_are_made()
+    {
+        WritePackage("P", """
+        { "components": {
+            "Btn": { "size": [200, 80], "extension": "button", "children": [ { "type": "text", "name": "title", "size": [200, 80], "text": "" } ] },
+            "Card": { "size": [200, 80], "children": [ { "type": "text", "name": "label", "text": "" } ] },
+            "Main": { "controllers": [ { "name": "c1", "pages": 2 } ], "children": [
+              { "type": "text", "name": "plain", "text": "@hello" },
+              { "type": "textinput", "name": "input", "size": [200, 60], "text": "", "prompt": "@hello" },
+              { "type": "component", "name": "btn", "src": "Btn", "title": "@hello" },
+              { "type": "component", "name": "card", "src": "Card", "set": { "label": { "text": "@hello" } } },
+              { "type": "text", "name": "geared", "text": "12", "gears": { "text": { "controller": "c1", "values": { "1": "@hello" } } } } ] } } }
+        """);
+        UIConfig.authoredText = t => t == "@hello" ? "hi" : t;
+        var main = UIPackage.CreateObject("P", "Main")!.asCom!;
+        Assert.Equal("hi", main.GetChild("plain")!.text);
+        Assert.Equal("hi", ((GTextInput)main.GetChild("input")!).promptText);
+        Assert.Equal("hi", main.GetChild("btn")!.asButton!.title);
+        Assert.Equal("hi", main.GetChildByPath("card/label")!.text);
+        Assert.Equal("12", main.GetChild("geared")!.text);
+        main.GetController("c1")!.selectedIndex = 1;
+        Assert.Equal("hi", main.GetChild("geared")!.text);
+
+        UIConfig.authoredText = null;
+        Assert.Equal("@hello", UIPackage.CreateObject("P", "Main")!.asCom!.GetChild("plain")!.text);
+    }
 }

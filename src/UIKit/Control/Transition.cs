@@ -365,7 +365,7 @@ public sealed class Transition : IUITicker
         switch (d.type)
         {
             case TransitionActionType.Visible: o.visible = flag; break;
-            case TransitionActionType.Text: o.text = text; break;
+            case TransitionActionType.Text: o.text = UIConfig.Authored(text); break;
             case TransitionActionType.Icon: o.icon = text; break;
             case TransitionActionType.Animation:
                 if (o is GMovieClip mc)

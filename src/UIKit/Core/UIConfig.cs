@@ -23,6 +23,12 @@ public static class UIConfig
     public static bool disableGearTweens;
     /// <summary>Draws a magenta frame and the item name where a package image or address is missing.</summary>
     public static bool showMissingPlaceholders;
+    /// <summary>
+    /// Turns a text authored in a package (a text, a prompt, a title, a "set" or gear text) into the
+    /// one shown, when the node is made; null shows them as authored. The game resolves its language
+    /// keys here, so list items and pooled nodes read right too.
+    /// </summary>
+    public static Func<string, string>? authoredText;
 
     static UIConfig()
     {
@@ -44,5 +50,9 @@ public static class UIConfig
         scrollTweenTime = 0.5f;
         disableGearTweens = false;
         showMissingPlaceholders = true;
+        authoredText = null;
     }
+
+    internal static string? Authored(string? text) =>
+        text is { Length: > 0 } && authoredText is { } f ? f(text) : text;
 }

@@ -181,11 +181,11 @@ internal static partial class PackageParser
             t.shadowOffset = d.shadowOffset;
             if (t is GTextInput ti)
             {
-                ti.promptText = d.promptText;
+                ti.promptText = UIConfig.Authored(d.promptText);
                 ti.maxLength = d.maxLength;
                 ti.displayAsPassword = d.password;
             }
-            t.text = d.text;
+            t.text = UIConfig.Authored(d.text);
             t.autoSize = d.autoSize;
         }
     }
@@ -323,7 +323,7 @@ internal static partial class PackageParser
         {
             if (o is not GComponent com) return;
             if (d.opaque is { } op) com.opaque = op;
-            if (d.title is not null) com.text = d.title;
+            if (d.title is not null) com.text = UIConfig.Authored(d.title);
             if (d.icon is not null) com.icon = d.icon;
             if (d.selected is { } sel && com is GButton b) b.selected = sel;
             if (com is GProgressBar pb)
@@ -335,7 +335,7 @@ internal static partial class PackageParser
             {
                 var target = com.GetChildByPath(path);
                 if (target is null) { Log.Error($"{d.path}: 'set' names '{path}', which '{d.src}' does not have"); continue; }
-                if (text is not null) target.text = text;
+                if (text is not null) target.text = UIConfig.Authored(text);
                 if (icon is not null) target.icon = icon;
                 if (vis is { } vv) target.visible = vv;
             }

@@ -174,8 +174,8 @@ public static class UIObjectFactory
                 foreach (var (k, v) in g.values) gc.values[k] = (Color)v!;
                 break;
             case GearText gt:
-                gt.defaultValue = g.hasDefault ? (string?)g.defaultValue : o.text;
-                foreach (var (k, v) in g.values) gt.values[k] = (string?)v;
+                gt.defaultValue = g.hasDefault ? UIConfig.Authored((string?)g.defaultValue) : o.text;
+                foreach (var (k, v) in g.values) gt.values[k] = UIConfig.Authored((string?)v);
                 break;
             case GearIcon gi:
                 gi.defaultValue = g.hasDefault ? (string?)g.defaultValue : o.icon;

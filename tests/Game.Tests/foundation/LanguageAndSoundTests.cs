@@ -67,6 +67,28 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal(expected, Make().GetMultiLanguage("start"));
     }
 
+    [Theory]
+    // settings.json "language", the language stored before -> the column shown and the language stored after
+    [InlineData("English", 1, "Start", LanguageType.English)]
+    [InlineData("Simplified Chinese", 2, "开始", LanguageType.Chinese_Simplified)]
+    [InlineData("traditional chinese", 2, "開始", LanguageType.Chinese_Traditional)]
+    [InlineData("Chinese_Simplified", 1, "开始", LanguageType.Chinese_Simplified)]
+    [InlineData("Klingon", 2, "Start", LanguageType.English)]
+    public void The_language_in_settings_json_becomes_the_stored_language(string setting, int storedBefore, string shown, LanguageType storedAfter)
+    {
+        File.WriteAllText(_dir.File("settings.json"), "{ \"language\": \"" + setting + "\" }");
+        Settings.Reset();
+        Prefs.SetInt("TLanguage", storedBefore);
+        var warnings = new List<string>();
+        void Keep(string text, string stack, LogKind kind) { if (kind == LogKind.Warning && text.Contains("'language'")) warnings.Add(text); }
+        Log.MessageLogged += Keep;
+        try { Assert.Equal(shown, Make().GetMultiLanguage("start")); }
+        finally { Log.MessageLogged -= Keep; }
+        Assert.Equal((int)storedAfter, Prefs.GetInt("TLanguage", -1));
+        // A value it cannot read is named with the file, and the stored language stays.
+        Assert.Equal(LanguageMgr.ParseLanguage(setting) is null, warnings.Count == 1 && warnings[0].Contains("Klingon") && warnings[0].Contains("settings.json"));
+    }
+
     [Fact]
     public void Unwired_font_support_takes_every_language_as_drawable_and_says_so_once()
     {

@@ -57,6 +57,7 @@ public sealed class LanguageMgr : Behaviour
     /// <summary>Fills the text maps from the loaded tables; runs once at start-up.</summary>
     public void OnInit()
     {
+        ApplySettingsLanguage();
         InitUILanguage();
         language_Skill.Clear();
         language_Common.Clear();
@@ -97,8 +98,38 @@ public sealed class LanguageMgr : Behaviour
             fonts.SetDefaultFont(CjkFont);
             fonts.RegisterAlias(LatinFont, CjkFont);
         }
+        Hordeline.UIKit.UIConfig.authoredText = ScreenText.Resolve;
         var strings = Resources.Load<TextAsset>("Fonts/" + DisplayLanguage);
         if (strings is not null) Hordeline.UIKit.UIPackage.SetStringsSource(strings.text);
+    }
+
+    /// <summary>The settings key a player sets to choose the language.</summary>
+    public const string SettingsKey = "language";
+
+    /// <summary>
+    /// A "language" in settings.json (English, Simplified Chinese or Traditional Chinese) becomes the
+    /// stored language, so a player can choose one without a settings screen; anything else is named
+    /// in the log and the stored language stays.
+    /// </summary>
+    public void ApplySettingsLanguage()
+    {
+        if (!Settings.Has(SettingsKey)) return;
+        var value = Settings.GetString(SettingsKey, "");
+        if (ParseLanguage(value) is { } chosen) curLanguage = chosen;
+        else Log.Warning($"Setting '{SettingsKey}' ({Settings.UserFilePath}) is '{value}', not English, Simplified Chinese or Traditional Chinese; keeping {curLanguage}");
+    }
+
+    /// <summary>A language name as a player writes it ("Traditional Chinese", "english", "Chinese_Simplified"), or null.</summary>
+    public static LanguageType? ParseLanguage(string? name)
+    {
+        var n = new string((name ?? "").Where(char.IsLetter).ToArray()).ToLowerInvariant();
+        return n switch
+        {
+            "english" => LanguageType.English,
+            "simplifiedchinese" or "chinesesimplified" => LanguageType.Chinese_Simplified,
+            "traditionalchinese" or "chinesetraditional" => LanguageType.Chinese_Traditional,
+            _ => null,
+        };
     }
 
     public string GetMultiLanguage(string key)

@@ -61,8 +61,9 @@ public partial class BattleUI
             if (dir.LengthSquared() < 1e-10f) return;
             var v = Rotate(dir, ArrowTurn);
             marker.visible = true;
+            // The unit comes from the table ("m", 米), so a Chinese screen shows no Latin "m".
             if (text is not null && GameMgr.Instance.PlayerTransform is { } hero)
-                text.text = Vector3.Distance(friend.transform.position, hero.position).ToString("0", GameCulture.EnUs) + "m";
+                text.text = string.Format(GameCulture.EnUs, "{0}m".GetMultilingual(), Vector3.Distance(friend.transform.position, hero.position).ToString("0", GameCulture.EnUs));
             float mx = MarkerX(e.X, W, marker.width), my = MarkerY(e.Y, H, marker.height);
             if (gloveCom is { visible: true } g) my = BelowIfOver(mx, my, marker.width, marker.height, g.x, g.y, g.x + g.width, g.y + g.height);
             marker.SetXY(mx, my);

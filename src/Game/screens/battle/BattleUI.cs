@@ -252,7 +252,7 @@ public partial class BattleUI : UIBase
     {
         if (diaLogcom is null) return;
         diaLogcom.visible = true;
-        if (diaLogText is not null) diaLogText.text = "你在干什么 还不打他";
+        if (diaLogText is not null) diaLogText.text = "你在干什么 还不打他".GetMultilingual();
         if (diaHeadLoader is not null) diaHeadLoader.url = "ui://BattleUI/head";
         var bubble = diaLogcom;
         GTween.DelayedCall(2f).SetIgnoreEngineTimeScale(true).OnComplete(() => { if (!bubble.isDisposed) bubble.visible = false; });

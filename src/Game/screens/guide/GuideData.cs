@@ -31,5 +31,6 @@ public struct GuideInfo
     public bool isShowFg;
     public bool isShowTip;
     public bool isDown;
+    /// <summary>A key of the language table, shown in the player's language.</summary>
     public string tipText;
 }

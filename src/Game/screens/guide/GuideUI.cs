@@ -74,7 +74,7 @@ public sealed class GuideUI : UIBase
             tip.visible = info.isShowTip;
             if (tip.visible)
             {
-                if (tip is GComponent tc && tc.GetChild("text_tip") is { } text) text.text = info.tipText ?? "";
+                if (tip is GComponent tc && tc.GetChild("text_tip") is { } text) text.text = info.tipText is { Length: > 0 } key ? key.GetMultilingual() : ""; // a language key: the tip reads in the player's language
                 tip.y = info.isDown ? p.Y + size.Y : p.Y - tip.height;
             }
         }

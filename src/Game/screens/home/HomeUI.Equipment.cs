@@ -95,7 +95,7 @@ public sealed partial class HomeUI
     static void FillPiece(GComponent cell, EquipmentInfo piece)
     {
         if (Loader(cell, "kuang") is { } frame) frame.url = Const.GetWeaponComBgUrl(piece.quality);
-        if (cell.GetChild("lvText") is { } lv) lv.text = "Lv." + piece.lv;
+        if (cell.GetChild("lvText") is { } lv) lv.text = "Lv.".GetMultilingual() + piece.lv;
         if (Loader(cell, "type") is { } type) type.url = Const.GetSmallIconUrl(piece.equipmentType, piece.quality);
         if (Loader(cell, "icon") is { } icon) icon.url = Const.GetEquipSpriteUrl(piece.equipId);
         var property = Loader(cell, "property");

@@ -162,7 +162,7 @@ public sealed partial class HomeUI : UIBase
     public void RefreshExpShow()
     {
         var gm = GameMgr.Instance;
-        if (m_PlayerLv is not null) m_PlayerLv.text = "Lv." + gm.PlayerLv;
+        if (m_PlayerLv is not null) m_PlayerLv.text = "Lv.".GetMultilingual() + gm.PlayerLv;
         if (m_PlayerExpProgress is not null) m_PlayerExpProgress.value = Math.Min(100f, gm.GetPlayerExpProgress());
     }
 

@@ -102,7 +102,8 @@ public sealed class LevelBoxUI : UIBase
         {
             uint t = ChestTime(row, index);
             uint m = t / 60;
-            if (disText_Top is not null) disText_Top.text = "SURVIVE FOR MORE THAN ".GetMultilingual() + m + "M";
+            // The unit goes through the table too, so a Chinese screen shows no Latin "M".
+            if (disText_Top is not null) disText_Top.text = "SURVIVE FOR MORE THAN ".GetMultilingual() + m + "M".GetMultilingual();
             if (disText_Bottom is not null) disText_Bottom.text = string.Format(GameCulture.EnUs, "SURVIVE FOR MORE THAN {0}M TO CLAIM".GetMultilingual(), m);
             if (boxProgress >= index) return;
             ShowClaim(survivalTime >= t);

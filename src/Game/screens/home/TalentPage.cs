@@ -74,8 +74,8 @@ public partial class TalentPage
     public void RefreshUnlockTextShow()
     {
         if (planeCom is null) return;
-        if (planeCom.GetChild("lock1Text") is { } t1) t1.text = "Lv." + (Mgr.gameTables.GetTalentInfo(talendIds[2])?.unlockLv ?? 0);
-        if (planeCom.GetChild("lock2Text") is { } t2) t2.text = "Lv." + (Mgr.gameTables.GetTalentInfo(talendIds[6])?.unlockLv ?? 0);
+        if (planeCom.GetChild("lock1Text") is { } t1) t1.text = "Lv.".GetMultilingual() + (Mgr.gameTables.GetTalentInfo(talendIds[2])?.unlockLv ?? 0);
+        if (planeCom.GetChild("lock2Text") is { } t2) t2.text = "Lv.".GetMultilingual() + (Mgr.gameTables.GetTalentInfo(talendIds[6])?.unlockLv ?? 0);
     }
 
     bool Active(int node) => Mgr.IsTalentIdUnlock(talendIds[node]);

@@ -21,5 +21,8 @@ public static class ScreenText
         }
     }
 
+    /// <summary>The shown text of an authored one: a "@key" gives the key's text, anything else stays.</summary>
+    public static string Resolve(string authored) => IsKey(authored) ? authored[1..].GetMultilingual() : authored;
+
     static bool IsKey(string? s) => s is { Length: > 1 } && s[0] == KeyMark;
 }
