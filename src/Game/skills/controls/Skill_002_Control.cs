@@ -99,6 +99,20 @@ public sealed class Skill_002 : SphereAttack_Physics
         slimeObj?.SetActive(false);
     }
 
+    /// <summary>A burn where the bottle stands, with no flight and no landing hit: a burning strike's fire.</summary>
+    public void Ignite(float attackPower, float addSize, float hurtTime, float skillKeepTime)
+    {
+        this.attackPower = attackPower;
+        this.hurtTime = hurtTime;
+        this.skillKeepTime = skillKeepTime;
+        OnSetSize(addSize);
+        isSuper = false;
+        t = 1f;
+        pz?.SetActive(false);
+        slimeObj?.SetActive(false);
+        StartBurning();
+    }
+
     /// <summary>The super form: a slime drop with its own attack after landing.</summary>
     public void SetOtherAttack(float attack)
     {

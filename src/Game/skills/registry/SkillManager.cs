@@ -49,6 +49,7 @@ public sealed partial class SkillManager : Behaviour
         GameEvents.onAddEquipSkill = AddOtherSkill;
         GameEvents.onTriggerEquipSkill = ReleaseOtherSkill;
         GameEvents.onTriggerSkillAttack = ReleasePasvSkill;
+        GameEvents.onMainWeaponMulAttack = OnMainWeaponMulAttack;
         OnInit();
     }
 
@@ -60,6 +61,7 @@ public sealed partial class SkillManager : Behaviour
         if (GameEvents.onAddEquipSkill == AddOtherSkill) GameEvents.onAddEquipSkill = null;
         if (GameEvents.onTriggerEquipSkill == ReleaseOtherSkill) GameEvents.onTriggerEquipSkill = null;
         if (GameEvents.onTriggerSkillAttack == ReleasePasvSkill) GameEvents.onTriggerSkillAttack = null;
+        if (GameEvents.onMainWeaponMulAttack == OnMainWeaponMulAttack) GameEvents.onMainWeaponMulAttack = null;
     }
 
     void OnInit()
