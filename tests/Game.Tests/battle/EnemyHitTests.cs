@@ -147,6 +147,19 @@ public sealed class EnemyHitTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_brought_to_zero_by_a_hit_short_of_its_hit_points_dies_and_leaves()
+    {
+        var tough = Enemy(hpMulti: 20000f);
+        Assert.True(tough.gameEnemyProperty.hp > 9999f);
+        var deaths = _f.deaths.Count;
+        GameEvents.onEnemyDie?.Invoke(9999f);
+        Assert.False(tough.isLife);
+        Assert.Equal(deaths + 1, _f.deaths.Count);
+        _f.host.RunSeconds(tough.deathAnimationTime + 0.2f);
+        Assert.DoesNotContain(tough.gameObject, _f.spawner.enemyList);
+    }
+
+    [Fact]
     public void An_elite_drops_a_skill_box_where_it_dies_and_a_plain_enemy_does_not()
     {
         var plain = Enemy(new Vector3(6f, 0f, 8f));

@@ -251,6 +251,8 @@ public sealed partial class EnemyControl : EnemyBase
         if (gameEnemyProperty.hp == 0f)
         {
             Log.Info("已经死亡还在受击");
+            // At 0 by any path it dies, so nothing stands on at 0 unhittable, holding up the time win.
+            if (isLife) BehaviorStateChange(EnemyBehaviorStateType.Death);
             return;
         }
         float f = attackFactor;
@@ -287,6 +289,7 @@ public sealed partial class EnemyControl : EnemyBase
         if (!isLife || gameEnemyProperty.isElite || !gameObject.activeInHierarchy) return;
         Hit(damage, 0f);
         gameEnemyProperty.hp = 0f;
+        if (isLife) BehaviorStateChange(EnemyBehaviorStateType.Death);
     }
 
     // ---- leaving play ----
