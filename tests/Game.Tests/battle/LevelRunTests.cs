@@ -62,12 +62,13 @@ public sealed class LevelRunTests : IDisposable
     }
 
     [Fact]
-    public void The_clock_keeps_the_part_of_a_frame_beyond_each_second()
+    public void The_clock_drops_the_part_of_a_frame_beyond_each_second()
     {
         Rows(Row(500));
         Enter();
+        // 0.3, 0.6, 0.9, 1.2: a tick, then from 0 again.
         w.host.Steps(10, 0.3f);
-        Assert.Equal(3, w.level.gameTime);
+        Assert.Equal(2, w.level.gameTime);
     }
 
     [Theory]

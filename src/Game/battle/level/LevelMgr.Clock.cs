@@ -22,8 +22,8 @@ public partial class LevelMgr
                 GameTimeDot();
                 JudeCreatDamgeObj();
                 JudeChangeCameraSize();
-                // Keep the fraction beyond the second so the clock never drifts behind real play.
-                tempTime -= 1f;
+                // The part of the frame beyond the second is dropped: at most one tick a frame.
+                tempTime = 0f;
                 GameEvents.onRefreshGameTime?.Invoke(gameTime);
             }
         }
