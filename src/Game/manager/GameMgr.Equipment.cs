@@ -168,7 +168,8 @@ public partial class GameMgr
 
     /// <summary>
     /// One draw: a quality by the draw weights, then a piece of that quality. Ten draws in a row
-    /// never all stay below Purple: the tenth is raised to at least Purple.
+    /// never all stay below Purple: the tenth is raised to at least Purple. A counter set above 10 is
+    /// only reset, with no guarantee.
     /// </summary>
     public int GetDrawEquipId()
     {
@@ -181,7 +182,7 @@ public partial class GameMgr
             playerInfo.choukaCount = 0;
             q = q == EquipmentQuality.Purple ? EquipmentQuality.Purple : EquipmentQuality.Orange;
         }
-        else if (playerInfo.choukaCount >= 10)
+        else if (playerInfo.choukaCount == 10)
         {
             playerInfo.choukaCount = 0;
             q = EquipmentQuality.Purple;

@@ -122,6 +122,20 @@ public class EquipmentTests : GameMgrFixture
         Assert.NotNull(row);
     }
 
+    [Theory]
+    // counter before the draw, the candidate column a Blue roll gives
+    [InlineData(9, "purple")]   // the draw that makes it 10 is raised
+    [InlineData(10, "blue")]    // 11: above 10, reset with no guarantee
+    [InlineData(14, "blue")]
+    public void Only_the_draw_that_brings_the_counter_to_ten_is_raised_to_purple(int before, string column)
+    {
+        OnlyQuality(EquipmentQuality.Blue);
+        mgr.ChangeChoukaCount(before);
+        int id = mgr.GetDrawEquipId();
+        Assert.Contains(Table_Chouka_kaichi.DatasList, r => (column == "purple" ? r.equip_zi : r.equip_lan) == id);
+        Assert.Equal(0, mgr.ChoukaCount);
+    }
+
     public static TheoryData<EquipmentQuality, int, string> Rolls => new()
     {
         // roll, draws before it, the candidate column it gives
