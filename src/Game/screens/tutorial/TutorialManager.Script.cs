@@ -104,19 +104,27 @@ public partial class TutorialManager
         };
     }
 
-    /// <summary>Puts a tutorial piece on; it is added to the bag only when the player does not own it yet.</summary>
+    /// <summary>Puts a tutorial piece on; it is added only when the player holds none yet, worn or in the bag.</summary>
     public static void GiveGuideEquipment(int equipId)
     {
         var gm = GameMgr.Instance;
-        var owned = gm.equipsList.Find(e => e.equipId == equipId);
+        var owned = gm.equipsList.Find(e => e.equipId == equipId) ?? WornPiece(gm.equipInfo, equipId);
         if (owned is null)
         {
             gm.OnGainEquipment_Guide(equipId);
             return;
         }
-        gm.equipInfo.PutOnGear(owned);
+        // A piece already worn stays as it is: putting it on again would also drop a copy in the bag.
+        if (!ReferenceEquals(gm.equipInfo.GetPartEquipInfo(owned.equipmentType), owned)) gm.equipInfo.PutOnGear(owned);
         gm.OnRefreshPlayerData();
         GameEvents.onGuideEquipRefresh?.Invoke();
+    }
+
+    static EquipmentInfo? WornPiece(PlayerEquipInfo worn, int equipId)
+    {
+        foreach (var slot in Enum.GetValues<EquipmentType>())
+            if (worn.GetPartEquipInfo(slot) is { } piece && piece.equipId == equipId) return piece;
+        return null;
     }
 
     public void OnPlayerDieToContinueTutorial()

@@ -226,7 +226,10 @@ public sealed class TutorialFlowTests : GameMgrFixture
     {
         foreach (var id in TutorialManager.giftEquipIds) TutorialManager.GiveGuideEquipment(id);
         foreach (var id in TutorialManager.giftEquipIds) TutorialManager.GiveGuideEquipment(id);
-        Assert.Equal(TutorialManager.giftEquipIds, mgr.equipsList.Select(e => e.equipId).Where(TutorialManager.giftEquipIds.Contains).OrderBy(i => i));
+        // Every piece the player holds, worn or in the bag: a replayed tutorial hands out no second copy.
+        var worn = Enum.GetValues<EquipmentType>().Select(mgr.equipInfo.GetPartEquipInfo).OfType<EquipmentInfo>();
+        var held = mgr.equipsList.Concat(worn).Select(e => e.equipId).Where(TutorialManager.giftEquipIds.Contains).OrderBy(i => i);
+        Assert.Equal(TutorialManager.giftEquipIds, held);
         Assert.Equal(1001, mgr.equipInfo.glove!.equipId);
     }
 
