@@ -83,6 +83,11 @@ public partial class GameMgr
         {
             if (!PrepareProfileAndData()) yield break;
         }
+        catch (SaveUnreadableException e)
+        {
+            StopStartUp("Your save can't be read.", e.Message);
+            yield break;
+        }
         catch (Exception e) when (e is InvalidDataException or MissingAssetException or UIPackageException)
         {
             StopStartUp("Game data could not be read.", e.Message);

@@ -1,10 +1,20 @@
 using System.Text;
+using Hordeline.Engine;
 
 namespace Game.Tests;
 
 [Collection("World")]
-public class SaveCodecTests
+public class SaveCodecTests : IDisposable
 {
+    readonly Func<string, byte[]> _read = DurableFile.ReadAllBytes;
+    readonly Action<FileStream> _flush = DurableFile.FlushToDisk;
+
+    public void Dispose()
+    {
+        DurableFile.ReadAllBytes = _read;
+        DurableFile.FlushToDisk = _flush;
+    }
+
     static PlayerInfo Sample(string name = "Ærwyn 龍之介 ☃")
     {
         var p = new PlayerInfo(8) { name = name, coin = 1234.5f, diamond = 7, maxLevel = 3, curLevel = 2, lastLoginTime = "3/14/2024 5:07:09 PM" };
@@ -168,4 +178,64 @@ public class SaveCodecTests
             foreach (var f in Directory.GetFiles(dir.Path, "PlayerData.d.bad-*")) File.Delete(f);
         }
     }
+    // What a file that cannot be opened or read looks like to the save: the bytes may be fine, so nothing may touch it.
+    public static TheoryData<string, bool> Unreadable => new()
+    {
+        { "I/O error on the save", false },
+        { "I/O error on the backup", true },
+        { "the save is a folder", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_save_that_cannot_be_read_is_left_alone_and_nothing_is_written_over_it(string kind, bool backupFails)
+    {
+        using var dir = new ScratchFolder();
+        StringAndCode.WriteIn(Sample("older").ToJson());
+        StringAndCode.WriteIn(Sample("newest").ToJson());
+        if (kind == "the save is a folder")
+        {
+            File.Move(StringAndCode.path, StringAndCode.path + ".moved");
+            Directory.CreateDirectory(StringAndCode.path);
+        }
+        else if (backupFails)
+        {
+            File.WriteAllBytes(StringAndCode.path, new byte[] { 1, 2, 3 }); // the save itself is bad, so the backup is needed
+            DurableFile.ReadAllBytes = f => f == StringAndCode.BackupPath ? throw new IOException("Input/output error") : File.ReadAllBytes(f);
+        }
+        else DurableFile.ReadAllBytes = f => f == StringAndCode.path ? throw new UnauthorizedAccessException("Access denied") : File.ReadAllBytes(f);
+        var before = Snapshot(dir.Path);
+
+        var e = Assert.Throws<SaveUnreadableException>(() => StringAndCode.GetD());
+
+        Assert.Contains(backupFails ? "PlayerData.d.bak" : "PlayerData.d'", e.Message);
+        Assert.False(StringAndCode.WriteIn(Sample("new player").ToJson()), kind);
+        Assert.Equal(before, Snapshot(dir.Path));
+        // Once the cause is fixed the same progress reads again.
+        DurableFile.ReadAllBytes = _read;
+        if (kind == "the save is a folder") { Directory.Delete(StringAndCode.path); File.Move(StringAndCode.path + ".moved", StringAndCode.path); }
+        Assert.Contains(backupFails ? "\"older\"" : "\"newest\"", StringAndCode.GetD());
+        Assert.True(StringAndCode.WriteIn(Sample("later").ToJson()));
+    }
+
+    [Fact]
+    public void A_write_the_disk_did_not_take_is_a_failed_write()
+    {
+        using var dir = new ScratchFolder();
+        StringAndCode.WriteIn(Sample("older").ToJson());
+        StringAndCode.WriteIn(Sample("safe").ToJson());
+        var before = Snapshot(dir.Path);
+        DurableFile.FlushToDisk = _ => throw new IOException("Input/output error");
+
+        Assert.False(StringAndCode.WriteIn(Sample("never").ToJson()));
+
+        Assert.Equal("Input/output error", StringAndCode.LastWriteError);
+        Assert.Equal(before, Snapshot(dir.Path)); // the save, its backup, and no temporary file
+        DurableFile.FlushToDisk = _flush;
+        Assert.True(StringAndCode.WriteIn(Sample("later").ToJson()));
+        Assert.Null(StringAndCode.LastWriteError);
+    }
+
+    static Dictionary<string, string> Snapshot(string folder) => Directory.GetFileSystemEntries(folder).Order()
+        .ToDictionary(Path.GetFileName, f => Directory.Exists(f) ? "folder" : Convert.ToHexString(File.ReadAllBytes(f)))!;
 }

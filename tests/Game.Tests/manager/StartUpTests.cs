@@ -131,6 +131,31 @@ public class StartUpTests : ScreenFixture
         Assert.True(Ui.IsShow<HomeUI>());
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_read_stops_start_up_with_the_reason_and_is_never_written_over()
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.coin = 111);
+        WriteSave(p => p.coin = 222);
+        Prefs.Save();
+        var save = File.ReadAllBytes(StringAndCode.path);
+        var backup = File.ReadAllBytes(StringAndCode.BackupPath);
+        DurableFile.ReadAllBytes = f => f == StringAndCode.path ? throw new UnauthorizedAccessException($"Access to the path '{f}' is denied.") : File.ReadAllBytes(f);
+
+        var mgr = Boot();
+
+        Assert.False(mgr.IsStarted);
+        Assert.Contains("is denied", mgr.StartUpProblem);
+        var ui = Ui.FindUI<StartUpUI>()!;
+        Assert.Equal(StartUpUI.ModeProblem, ui.contentPane!.GetController("mode")!.selectedIndex);
+        Assert.Contains("can't be read", ui.Detail);
+        RunReal(1.5f);
+        Application.NotifyQuitting();
+        Assert.Equal(save, File.ReadAllBytes(StringAndCode.path));
+        Assert.Equal(backup, File.ReadAllBytes(StringAndCode.BackupPath));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StringAndCode.path)!, "PlayerData.d.bad-*"));
+    }
+
     // A copy of the shipped assets with one file changed.
     string BrokenAssets(string file, Func<string, string> change)
     {

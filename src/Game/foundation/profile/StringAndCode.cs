@@ -3,8 +3,9 @@ using Hordeline.Engine;
 
 /// <summary>
 /// The save file: the profile's JSON as UTF-8 with every byte masked, nothing else. Writes go to a
-/// temporary file that then replaces the save, the previous save kept as a backup; a save that
-/// cannot be read falls back to the backup, and a bad file is moved aside rather than overwritten.
+/// temporary file that then replaces the save, the previous save kept as a backup; a save whose bytes
+/// are bad falls back to the backup, and a bad file is moved aside rather than overwritten. A save
+/// that cannot be read at all is left alone.
 /// </summary>
 public static class StringAndCode
 {
@@ -14,17 +15,16 @@ public static class StringAndCode
     static string? s_path;
 
     // Each test host has its own data folder, so the save path is worked out again.
-    static StringAndCode() => TestReset.Register(() => { s_path = null; LastRecovery = null; });
+    static StringAndCode() => TestReset.Register(() => { s_path = null; LastRecovery = null; LastWriteError = null; Unreadable = null; });
 
     /// <summary>The save file: the persistent data folder + "/PlayerData.d".</summary>
     public static string path
     {
         get => s_path ??= Application.persistentDataPath + "/PlayerData.d";
-        set => s_path = value;
+        set { s_path = value; Unreadable = null; }
     }
 
     public static string BackupPath => path + ".bak";
-    static string TempPath => path + ".tmp";
 
     /// <summary>What the last read had to do about a bad save, or null when the save read cleanly.</summary>
     public static string? LastRecovery { get; private set; }
@@ -47,46 +47,65 @@ public static class StringAndCode
         return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(copy);
     }
 
+    /// <summary>Why the last write failed, or null after a write that was made.</summary>
+    public static string? LastWriteError { get; private set; }
+
     /// <summary>
-    /// Writes the save: temporary file, flushed, then swapped in with the old save as the backup.
-    /// A failure is logged and leaves the existing save untouched; returns whether it was written.
+    /// Set while the save or its backup exists but cannot be read: nothing is written then, so the
+    /// progress in it is still there once the cause is fixed.
+    /// </summary>
+    public static string? Unreadable { get; private set; }
+
+    /// <summary>
+    /// Writes the save: temporary file, forced to the disk, then swapped in with the old save as the
+    /// backup. A failure (a failed flush to the disk included) is logged and leaves the existing save
+    /// and no temporary file; returns whether it was written.
     /// </summary>
     public static bool WriteIn(string text)
     {
+        if (Unreadable is { } why)
+        {
+            LastWriteError = why;
+            Log.Error($"Not saving the profile to '{path}': {why}");
+            return false;
+        }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            WriteFlushed(TempPath, Encode(text));
-            if (File.Exists(path)) File.Replace(TempPath, path, BackupPath, ignoreMetadataErrors: true);
-            else File.Move(TempPath, path);
+            DurableFile.Write(path, Encode(text), BackupPath);
+            LastWriteError = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastWriteError = e.Message;
             Log.Error($"Saving the profile to '{path}' failed; the previous save is kept: {e.Message}");
-            TryDelete(TempPath);
             return false;
         }
     }
 
     /// <summary>
-    /// The save's text, or the empty string when there is none. An unreadable save is replaced by the
-    /// backup when that reads; otherwise it is moved aside and the empty string starts a new profile.
+    /// The save's text, or the empty string when there is none. A save whose bytes are bad is replaced
+    /// by the backup when that reads; otherwise it is moved aside and the empty string starts a new
+    /// profile. A save (or, when it is needed, a backup) that exists but cannot be read throws
+    /// <see cref="SaveUnreadableException"/> and is left as it is, and no write is made until a read succeeds.
     /// </summary>
     public static string GetD()
     {
         LastRecovery = null;
-        var main = ReadUsable(path, out var mainProblem);
+        Unreadable = null;
+        var main = ReadUsable(path, out var mainProblem, out var mainStatus);
         if (main is not null) return main;
-        bool mainExists = File.Exists(path);
-        var backup = ReadUsable(BackupPath, out var backupProblem);
+        if (mainStatus == DurableFile.ReadStatus.Unreadable) throw Blocked(path, mainProblem);
+        bool mainExists = mainStatus == DurableFile.ReadStatus.Read;
+        var backup = ReadUsable(BackupPath, out var backupProblem, out var backupStatus);
+        // The backup may be the only good copy: while it cannot be read, nothing is moved or started afresh.
+        if (backupStatus == DurableFile.ReadStatus.Unreadable) throw Blocked(BackupPath, backupProblem);
         if (!mainExists && backup is null) return "";
 
-        string? aside = mainExists ? SetAside(path) : null;
+        string? aside = mainExists ? DurableFile.SetAside(path) : null;
         if (backup is not null)
         {
-            try { WriteFlushed(TempPath, File.ReadAllBytes(BackupPath)); File.Move(TempPath, path, overwrite: true); }
+            try { DurableFile.Write(path, File.ReadAllBytes(BackupPath), backupPath: null); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Restoring the backup save failed: {e.Message}"); }
             Report($"The save '{path}' could not be read ({mainProblem ?? "missing"}); the backup was used" + (aside is null ? "." : $", the bad file is kept as '{aside}'."));
             return backup;
@@ -97,20 +116,20 @@ public static class StringAndCode
         return "";
     }
 
-    static string? ReadUsable(string file, out string? problem)
+    static SaveUnreadableException Blocked(string file, string? problem)
     {
-        problem = null;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(file)) { problem = "missing"; return null; }
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
+        var message = $"The save '{file}' can't be read ({problem}). It has not been touched and nothing will be written over it; "
+                      + "fix the cause (for example the file's owner or permissions) and start the game again.";
+        Unreadable = message;
+        Log.Error(message);
+        return new SaveUnreadableException(message);
+    }
+
+    // Only bytes that were read and do not decode make a save bad; a file that cannot be read says so in its status.
+    static string? ReadUsable(string file, out string? problem, out DurableFile.ReadStatus status)
+    {
+        status = DurableFile.TryRead(file, out var bytes, out problem);
+        if (status != DurableFile.ReadStatus.Read) return null;
         if (bytes.Length == 0) { problem = "empty"; return null; }
         string text;
         try { text = Decode(bytes); }
@@ -119,40 +138,12 @@ public static class StringAndCode
         return text;
     }
 
-    /// <summary>Moves a bad save out of the way under a dated name; an empty one is just removed.</summary>
-    static string? SetAside(string file)
-    {
-        try
-        {
-            if (new FileInfo(file).Length == 0) { File.Delete(file); return null; }
-            var target = file + ".bad-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", GameCulture.EnUs);
-            for (int i = 1; File.Exists(target); i++) target = file + ".bad-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", GameCulture.EnUs) + "-" + i;
-            File.Move(file, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not move the bad save '{file}' aside: {e.Message}");
-            return null;
-        }
-    }
-
-    static void WriteFlushed(string file, byte[] bytes)
-    {
-        using var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: true);
-    }
-
-    static void TryDelete(string file)
-    {
-        try { if (File.Exists(file)) File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
     static void Report(string message)
     {
         LastRecovery = message;
         Log.Error(message);
     }
 }
+
+/// <summary>The save or its backup exists but cannot be opened or read; the message says which and why.</summary>
+public sealed class SaveUnreadableException(string message) : IOException(message);
