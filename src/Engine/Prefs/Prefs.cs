@@ -7,13 +7,16 @@ namespace Hordeline.Engine;
 /// <summary>
 /// Small key-value settings kept between runs, in persistentDataPath/prefs.json. Each key holds one
 /// int, float or string; reading a key as another kind gives the default. Loaded on first use,
-/// written on <see cref="Save"/> and when the application quits. A file that cannot be read is moved
-/// aside to prefs.json.bad (with a log line) and play goes on with empty preferences.
-/// Main thread only.
+/// written on <see cref="Save"/> and when the application quits, as the save is: through a temporary
+/// file forced to the disk, the previous file kept as prefs.json.bak. A file whose bytes are bad is
+/// kept as prefs.json.bad-&lt;date-time&gt; and the backup is used; a file that cannot be read at all is
+/// left alone and never written over in this run. Main thread only.
 /// </summary>
 public static class Prefs
 {
     public const string FileName = "prefs.json";
+
+    static Prefs() => TestReset.Register(() => { SaveFailed = null; LastSaveError = null; });
 
     enum Kind : byte { Int, Float, String }
 
@@ -32,11 +35,25 @@ public static class Prefs
     static readonly object s_lock = new();
     static string? s_loadedFrom;
     static bool s_dirty;
+    // Why the file on disk must not be written over in this run (it exists but could not be read).
+    static string? s_blocked;
     static World? s_hookedWorld, s_checkedWorld;
     static int s_checkedFrame = -1;
 
     /// <summary>The file the preferences live in.</summary>
     public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
+
+    /// <summary>The previous generation, used when the file itself is bad.</summary>
+    public static string BackupPath(string file) => file + ".bak";
+
+    /// <summary>What the last load had to do about a bad or unreadable file, or null when it read cleanly.</summary>
+    public static string? LastRecovery { get; private set; }
+
+    /// <summary>Why the last write failed, or null after one that was made.</summary>
+    public static string? LastSaveError { get; private set; }
+
+    /// <summary>Raised with the reason each time a write fails (the values stay in memory and are written at the next save).</summary>
+    public static event Action<string>? SaveFailed;
 
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -83,22 +100,32 @@ public static class Prefs
         }
     }
 
-    /// <summary>Writes the preferences now if anything changed (temp file, then replace). A failure is logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the preferences now if anything changed. A failure is logged and raised through
+    /// <see cref="SaveFailed"/>; the values stay in memory and the next save tries again.
+    /// </summary>
     public static void Save()
     {
+        string? failure;
         lock (s_lock)
         {
             if (s_loadedFrom is null || !s_dirty) return;
             try
             {
-                WriteAtomically(s_loadedFrom, Serialize());
+                if (s_blocked is not null) throw new IOException(s_blocked);
+                DurableFile.Write(s_loadedFrom, Serialize(), BackupPath(s_loadedFrom));
                 s_dirty = false;
+                LastSaveError = null;
+                return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Preferences not saved to {s_loadedFrom}: {e.Message}");
+                failure = e.Message;
+                LastSaveError = failure;
+                Log.Error($"Preferences not saved to {s_loadedFrom}: {failure}");
             }
         }
+        SaveFailed?.Invoke(failure);
     }
 
     /// <summary>Forgets what is in memory (unsaved changes included); the next use reads the file again.</summary>
@@ -109,6 +136,7 @@ public static class Prefs
             s_entries.Clear();
             s_loadedFrom = null;
             s_dirty = false;
+            s_blocked = null;
             s_checkedWorld = null;
         }
     }
@@ -161,30 +189,63 @@ public static class Prefs
         if (s_loadedFrom is not null && s_dirty) Save();
         s_entries.Clear();
         s_dirty = false;
+        s_blocked = null;
         s_loadedFrom = path;
-        if (!File.Exists(path)) return;
+        LastRecovery = null;
+        Load(path);
+    }
+
+    static void Load(string path)
+    {
+        var status = DurableFile.TryRead(path, out var bytes, out var problem);
+        if (status == DurableFile.ReadStatus.Read && TryParse(bytes, path, out problem)) return;
+        var backup = BackupPath(path);
+        bool fromBackup = DurableFile.TryRead(backup, out var backupBytes, out _) == DurableFile.ReadStatus.Read && TryParse(backupBytes, backup, out _);
+        if (status == DurableFile.ReadStatus.Missing)
+        {
+            if (!fromBackup) return;
+            Recovered($"Preferences file {path} is missing; the backup {backup} was used");
+        }
+        else if (status == DurableFile.ReadStatus.Unreadable)
+        {
+            // Its bytes may be fine: leave it for when the cause is fixed, and do not write over it.
+            s_blocked = $"the preferences file {path} could not be read ({problem}), so it is not written over";
+            Recovered($"Preferences file {path} could not be read ({problem}); it is left as it is and not written over in this run"
+                      + (fromBackup ? $", the values of the backup {backup} are used" : ", using empty preferences"));
+            return;
+        }
+        else
+        {
+            var aside = DurableFile.SetAside(path);
+            Recovered($"Preferences file {path} is unreadable ({problem})" + (aside is null ? "" : $"; kept it as {aside}")
+                      + (fromBackup ? $"; the backup {backup} was used" : " and no usable backup exists; started with empty preferences"));
+        }
+        // The good values go back into the file at once, so the next start reads them cleanly.
+        if (fromBackup) { MarkDirty(); Save(); }
+    }
+
+    static bool TryParse(byte[] bytes, string path, out string? problem)
+    {
+        problem = null;
+        s_entries.Clear();
         try
         {
-            Parse(File.ReadAllBytes(path), path);
+            if (bytes.Length == 0) throw new InvalidDataException("the file is empty");
+            Parse(bytes, path);
+            return true;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or DecoderFallbackException)
         {
             s_entries.Clear();
-            var aside = path + ".bad";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Error($"Preferences file {path} is unreadable ({e.Message}); kept it as {aside} and started with empty preferences");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Preferences file {path} is unreadable ({e.Message}) and could not be moved aside ({moveError.Message}); using empty preferences");
-            }
+            problem = e.Message;
+            return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file {path} could not be read ({e.Message}); using empty preferences for this run");
-        }
+    }
+
+    static void Recovered(string message)
+    {
+        LastRecovery = message;
+        Log.Error(message);
     }
 
     // File shape: { "key": { "int": 5 }, "other": { "float": 0.5 }, "name": { "string": "ab" } }
@@ -249,19 +310,5 @@ public static class Prefs
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    /// <summary>Writes next to the target and renames over it, so a crash mid-write never leaves half a file.</summary>
-    internal static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 }

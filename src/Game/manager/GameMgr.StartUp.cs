@@ -237,8 +237,9 @@ public partial class GameMgr
         Application.targetFrameRate = 60;
         IsStarted = true;
         GameStartToShowUIOrTutorial();
-        if (SaveRecovery is not null)
-            UIMgr.Instance.PushUI<StartUpUI>(false, StartUpUI.ModeNotice, "Your save had a problem.", SaveRecovery);
+        var recovery = string.Join("\n\n", new[] { SaveRecovery, Prefs.LastRecovery }.Where(r => r is not null));
+        if (recovery.Length > 0)
+            UIMgr.Instance.PushUI<StartUpUI>(false, StartUpUI.ModeNotice, "Your save had a problem.", recovery);
         SDKManager.Instance.Init();
         _ = DevKeys.Instance;
         SendEventWhenLogin();

@@ -156,6 +156,28 @@ public class StartUpTests : ScreenFixture
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(StringAndCode.path)!, "PlayerData.d.bad-*"));
     }
 
+    [Theory]
+    [InlineData(false, true)]  // preferences and their backup gone, the profile has ended the tutorial's level
+    [InlineData(true, false)]  // the same profile, but the preferences say the tutorial was never finished
+    public void Without_any_preferences_the_profile_decides_about_the_tutorial(bool keepPrefs, bool home)
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.isFirstOverLv![1] = false);
+        Prefs.SetInt(TutorialManager.tutorialSavedKey, 0);
+        Prefs.Save();
+        if (!keepPrefs)
+        {
+            File.Delete(Prefs.FilePath);
+            Prefs.Reload();
+        }
+
+        var mgr = Boot();
+
+        Assert.Equal(home, Ui.IsShow<HomeUI>());
+        Assert.Equal(!home, Ui.IsShow<LoadingUI>());
+        if (home) Assert.Equal(1, Prefs.GetInt(TutorialManager.tutorialSavedKey));
+    }
+
     // A copy of the shipped assets with one file changed.
     string BrokenAssets(string file, Func<string, string> change)
     {

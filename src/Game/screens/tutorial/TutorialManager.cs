@@ -36,7 +36,17 @@ public partial class TutorialManager : UnitySingleton<TutorialManager>
     {
         try
         {
-            return Prefs.GetInt(tutorialSavedKey, 0) >= 1 ? TutorialProgress.Finished : TutorialProgress.StartTutorial;
+            if (Prefs.HasKey(tutorialSavedKey))
+                return Prefs.GetInt(tutorialSavedKey, 0) >= 1 ? TutorialProgress.Finished : TutorialProgress.StartTutorial;
+            // No record either way (a new player, or the preferences lost with their backup): a profile
+            // that has ended or won a level has been through the tutorial, and is not sent back into it.
+            if (GameMgr.InstanceNotAutoCreate?.playerInfo is { } profile && HasPlayed(profile))
+            {
+                Log.Warning("The tutorial's progress is not in the preferences; the profile has played levels, so it counts as finished");
+                SaveFinished();
+                return TutorialProgress.Finished;
+            }
+            return TutorialProgress.StartTutorial;
         }
         catch (Exception e)
         {
@@ -46,6 +56,10 @@ public partial class TutorialManager : UnitySingleton<TutorialManager>
     }
 
     public bool IsNeed2ShowTutorial() => (int)curTutorialProgress <= 0;
+
+    /// <summary>Whether a profile shows play past the tutorial: a level won or unlocked past the first, or a level's battle ended.</summary>
+    public static bool HasPlayed(PlayerInfo p) =>
+        p.maxLevel > 1 || (p.isLevelCleared?.Contains(true) ?? false) || (p.isFirstOverLv?.Skip(1).Contains(false) ?? false);
 
     /// <summary>Starts the tutorial: its handlers, the battle loading screen (closing all else), the first "guide" event.</summary>
     public void SetupTutorial()
