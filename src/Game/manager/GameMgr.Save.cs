@@ -1,7 +1,9 @@
+using System.Collections;
 using Game;
 using Hordeline.Engine;
 
-// Save cycle: the profile 1 s after each change, the daily counters at once, a pending write flushed on quit.
+// Save cycle: the profile 1 s after each change, the daily counters with the profile at the end of the
+// frame that changed them, a pending write flushed on quit.
 public partial class GameMgr
 {
     /// <summary>Delay of a profile write, in real seconds.</summary>
@@ -29,22 +31,56 @@ public partial class GameMgr
     /// <summary>True while a profile write is waiting for its delay.</summary>
     public bool HasPendingSave => m_PendingSaves > 0;
 
-    /// <summary>Writes a pending profile save now (the window is closing).</summary>
+    /// <summary>Writes a pending profile save, and pending daily counters, now (the window is closing).</summary>
     public void FlushPendingSave()
     {
-        if (m_PendingSaves <= 0) return;
+        bool day = m_DayWriteQueued;
+        m_DayWriteQueued = false;
+        if (m_PendingSaves <= 0 && !day) return;
         m_PendingSaves = 0;
         WriteProfile();
+        if (day) Prefs.Save();
     }
 
-    /// <summary>Stores today's counters under "oneDayStr" at once.</summary>
+    bool m_DayWriteQueued;
+
+    /// <summary>
+    /// Stores today's counters under "oneDayStr" (at once in memory) and writes them, with the whole
+    /// profile, at the end of this frame: a mark and the reward it guards are written together, in
+    /// whichever order the caller made them.
+    /// </summary>
     public void SaveOneDayData()
     {
+        // The counters used to reach the preferences at once and the reward the save a second later; one write now carries both.
         Prefs.SetString(OneDayData.PrefsKey, dayData.ToJson());
+        HookQuit();
+        if (m_DayWriteQueued) return;
+        m_DayWriteQueued = true;
+        StartCoroutine(WriteDayAtEndOfFrame());
+    }
+
+    /// <summary>
+    /// The daily counters a start reads: the profile's own copy, written with the rewards it marks;
+    /// the preference "oneDayStr" for a save made before the profile carried them.
+    /// </summary>
+    public static OneDayData StoredDayData(PlayerInfo profile) =>
+        profile.dayData ?? OneDayData.FromJson(Prefs.GetString(OneDayData.PrefsKey, ""));
+
+    IEnumerator WriteDayAtEndOfFrame()
+    {
+        yield return new WaitForEndOfFrame();
+        if (!m_DayWriteQueued) yield break;
+        m_DayWriteQueued = false;
+        WriteProfile();
         Prefs.Save();
     }
 
-    void WriteProfile() => StringAndCode.WriteIn(playerInfo.ToJson());
+    void WriteProfile()
+    {
+        if (StartUpProblem is not null) return; // a stopped start-up writes nothing over the save
+        playerInfo.dayData = dayData;
+        StringAndCode.WriteIn(playerInfo.ToJson());
+    }
 
     void HookQuit()
     {

@@ -122,7 +122,7 @@ public partial class GameMgr
     bool PrepareProfileAndData()
     {
         LoadProfile();
-        dayData = OneDayData.FromJson(Prefs.GetString(OneDayData.PrefsKey, ""));
+        dayData = StoredDayData(playerInfo);
         if (!isRelease && playerInfo.maxLevel < maxLevel_test) playerInfo.maxLevel = maxLevel_test;
         gameTables = new GameTables();
         if (OneDayData.IsNewDay(playerInfo.lastLoginTime, EnterGameTime))

@@ -26,7 +26,7 @@ public class ProfileTests
         var keys = JsonDocument.Parse(json).RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(new[] { "playerLv", "power", "coin", "diamond", "keys", "name", "exp", "maxLevel", "curLevel", "lastLoginTime",
             "choukaCount", "talentInfos", "levelBoxs", "levelTimes", "equipmentList", "equipInfo", "equipMats", "loginDay",
-            "costPowerTime", "isFirstEnterLv", "isFirstOverLv", "isLevelCleared" }, keys);
+            "costPowerTime", "isFirstEnterLv", "isFirstOverLv", "isLevelCleared", "dayData" }, keys);
         Assert.Contains("\"matType\":21", json);
     }
 

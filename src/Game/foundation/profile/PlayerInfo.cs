@@ -33,6 +33,12 @@ public sealed class PlayerInfo
     public bool[]? isFirstOverLv;
     /// <summary>Levels won at least once (the last level has no next level to unlock, so this says it).</summary>
     public bool[]? isLevelCleared;
+    /// <summary>
+    /// Today's counters as they were when the profile was written: a daily mark and the reward it
+    /// guards land in one file, so a kill between two writes cannot spend one without the other.
+    /// Null in a save made before the profile carried them (the preference is read then).
+    /// </summary>
+    public OneDayData? dayData;
 
     public PlayerInfo() { }
 
