@@ -19,6 +19,7 @@ public partial class GameMgr
     public void SavePlayerInfo()
     {
         HookQuit();
+        m_Changes++;
         m_PendingSaves++;
         DelayDo.Do(() =>
         {
@@ -54,6 +55,7 @@ public partial class GameMgr
         // The counters used to reach the preferences at once and the reward the save a second later; one write now carries both.
         Prefs.SetString(OneDayData.PrefsKey, dayData.ToJson());
         HookQuit();
+        m_Changes++;
         if (m_DayWriteQueued) return;
         m_DayWriteQueued = true;
         StartCoroutine(WriteDayAtEndOfFrame());
@@ -79,14 +81,39 @@ public partial class GameMgr
     {
         if (StartUpProblem is not null) return; // a stopped start-up writes nothing over the save
         playerInfo.dayData = dayData;
-        StringAndCode.WriteIn(playerInfo.ToJson());
+        if (!StringAndCode.WriteIn(playerInfo.ToJson())) OnSaveFailed(StringAndCode.LastWriteError ?? "unknown error");
     }
+
+    /// <summary>The on-screen line a failed write shows.</summary>
+    public const string SaveFailedStatus = "Progress can't be saved";
+
+    // Changes asked to be saved so far, and how many there had been when the failure notice last showed.
+    int m_Changes;
+    int m_ChangesAtNotice = -1;
+
+    /// <summary>
+    /// A write failed: says so on screen once, and again when a change made after that notice fails
+    /// too; each change tries the write again.
+    /// </summary>
+    void OnSaveFailed(string reason)
+    {
+        if (m_Changes <= m_ChangesAtNotice || !IsStarted) return;
+        if (UIMgr.Instance.IsShow<StartUpUI>()) return; // one notice at a time
+        m_ChangesAtNotice = m_Changes;
+        UIMgr.Instance.PushUI<StartUpUI>(false, StartUpUI.ModeNotice, SaveFailedStatus + ": " + reason,
+            "What you do now is kept while the game runs, and saving is tried again with each change.");
+    }
+
+    Action<string>? m_OnPrefsSaveFailed;
 
     void HookQuit()
     {
         if (m_QuitHooked) return;
         m_QuitHooked = true;
         Application.quitting += OnQuitting;
+        m_OnPrefsSaveFailed ??= OnSaveFailed;
+        Prefs.SaveFailed -= m_OnPrefsSaveFailed;
+        Prefs.SaveFailed += m_OnPrefsSaveFailed;
     }
 
     protected override void OnDestroy()
@@ -95,6 +122,7 @@ public partial class GameMgr
         GameEvents.onBackHome -= EndRun;
         GameEvents.onPauseWindowBackHome -= EndRun;
         if (m_QuitHooked) Application.quitting -= OnQuitting;
+        Prefs.SaveFailed -= m_OnPrefsSaveFailed;
         m_QuitHooked = false;
     }
 

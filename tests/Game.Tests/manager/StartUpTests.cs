@@ -178,6 +178,41 @@ public class StartUpTests : ScreenFixture
         if (home) Assert.Equal(1, Prefs.GetInt(TutorialManager.tutorialSavedKey));
     }
 
+    [Fact]
+    public void A_save_that_fails_says_so_on_screen_once_per_change_and_is_tried_again_at_the_next()
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.coin = 100);
+        var mgr = Boot();
+        RunReal(1.1f); // the start-up's own write
+        var folder = Path.GetDirectoryName(StringAndCode.path)!;
+        var flush = DurableFile.FlushToDisk;
+        DurableFile.FlushToDisk = _ => throw new IOException("No space left on device");
+        StartUpUI? Notice() => Ui.IsShow<StartUpUI>() ? Ui.FindUI<StartUpUI>() : null;
+
+        mgr.AddCoin(1);
+        mgr.AddCoin(1); // the same moment: one notice
+        RunReal(1.1f);
+        Assert.Equal("Progress can't be saved: No space left on device", Notice()?.Status);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Notice()!.GetChild("okBtn")!.asButton!.FireClick(false, clickCall: true);
+        RunReal(1.1f);
+        Assert.Null(Notice()); // nothing new has been changed since
+
+        mgr.AddCoin(1);
+        RunReal(1.1f);
+        Assert.NotNull(Notice()); // it persists after a later change
+        Notice()!.GetChild("okBtn")!.asButton!.FireClick(false, clickCall: true);
+
+        DurableFile.FlushToDisk = flush;
+        mgr.AddCoin(1);
+        RunReal(1.1f);
+        Assert.Null(Notice());
+        Assert.True(PlayerInfo.TryFromJson(StringAndCode.GetD(), 1, out var saved, out _));
+        Assert.Equal(104f, saved!.coin);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
     // A copy of the shipped assets with one file changed.
     string BrokenAssets(string file, Func<string, string> change)
     {
