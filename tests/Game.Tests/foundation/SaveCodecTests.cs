@@ -237,5 +237,5 @@ public class SaveCodecTests : IDisposable
     }
 
     static Dictionary<string, string> Snapshot(string folder) => Directory.GetFileSystemEntries(folder).Order()
-        .ToDictionary(Path.GetFileName, f => Directory.Exists(f) ? "folder" : Convert.ToHexString(File.ReadAllBytes(f)))!;
+        .ToDictionary(f => Path.GetFileName(f), f => Directory.Exists(f) ? "folder" : Convert.ToHexString(File.ReadAllBytes(f)));
 }
