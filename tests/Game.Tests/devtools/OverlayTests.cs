@@ -40,6 +40,25 @@ public sealed class OverlayTests : ScreenFixture
         Assert.InRange(count.pos.Y, 200f, 210f);
     }
 
+    [Theory]
+    // window width, frame time, text shown, lowest top of the readout (the HUD's counters end above it)
+    [InlineData(540, 1f / 60f, "60", 100f)]
+    [InlineData(540, 0.0371f, "27", 100f)]
+    [InlineData(1080, 0.017f, "59", 200f)]
+    [InlineData(1600, 0.02f, "50", 1600f / 1080f * BattleUI.TopClear)]
+    public void The_frame_rate_reads_in_whole_frames_below_the_HUD_counters(int width, float dt, string shown, float lowestTop)
+    {
+        host.SetScreen(width, width * 16 / 9);
+        painter.ScreenSize = new System.Numerics.Vector2(width, width * 16 / 9);
+        var fps = holder.AddComponent<FpsShow>();
+        for (int i = 0; i < 15; i++) Frame(dt);
+        Assert.Equal(shown, fps.fps);
+        var label = Assert.Single(painter.texts);
+        Assert.InRange(label.pos.Y, lowestTop, lowestTop + 30f);
+        float counters = GRoot.inst.LocalToGlobal(new System.Numerics.Vector2(0f, BattleUI.TopClear)).Y;
+        Assert.True(label.pos.Y > counters, $"the readout at {label.pos.Y} covers the counters ending at {counters}");
+    }
+
     [Fact]
     public void The_log_keeps_29_messages_and_the_30th_empties_it()
     {

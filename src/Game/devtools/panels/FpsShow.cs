@@ -17,8 +17,8 @@ public sealed class FpsShow : Behaviour
     public string fps = "";
     public DebugGuiStyle? gUIStyle;
 
-    static readonly Rect s_fpsRect = new(100, 100, 200, 200);
-    static readonly Rect s_enemyRect = new(100, 200, 200, 200);
+    /// <summary>The readout's corner in a window no wider than the HUD's design; the count sits 100 px below it.</summary>
+    public const float Left = 100f, Top = 100f, CountGap = 100f;
 
     readonly Action _onGui;
     // The count only gets a new text when it changes, so an open readout does not allocate every frame.
@@ -45,12 +45,14 @@ public sealed class FpsShow : Behaviour
         m_LastUpdateShowTime = now;
         // Real frame time: the scaled one is 0 while a screen pauses the battle.
         float dt = Time.unscaledDeltaTime;
-        fps = dt > 0f ? (1f / dt).ToString(CultureInfo.InvariantCulture) : fps;
+        // Whole frames per second: a raw float ("26.95861") only flickers in its last digits.
+        fps = dt > 0f ? (1f / dt).ToString("0", CultureInfo.InvariantCulture) : fps;
     }
 
     void OnGUI()
     {
-        DebugGui.Label(s_fpsRect, fps, gUIStyle);
+        float top = ReadoutTop();
+        DebugGui.Label(new Rect(Left, top, 200, 200), fps, gUIStyle);
         var spawner = EnemyCreateManager.Instance;
         if (spawner is null || !spawner) return;
         int n = spawner.enemyList.Count;
@@ -59,6 +61,16 @@ public sealed class FpsShow : Behaviour
             _shownEnemies = n;
             _enemiesText = n.ToString(CultureInfo.InvariantCulture);
         }
-        DebugGui.Label(s_enemyRect, _enemiesText, gUIStyle);
+        DebugGui.Label(new Rect(Left, top + CountGap, 200, 200), _enemiesText, gUIStyle);
+    }
+
+    /// <summary>
+    /// Window pixels from the top: below the screens' top counters, which grow with the window's width,
+    /// so the readout never covers them (a wide window would put (100, 100) on the coin counter).
+    /// </summary>
+    public static float ReadoutTop()
+    {
+        float hudBottom = Hordeline.UIKit.GRoot.inst.LocalToGlobal(new System.Numerics.Vector2(0f, BattleUI.TopClear)).Y;
+        return MathF.Max(Top, hudBottom + 10f);
     }
 }

@@ -66,6 +66,7 @@ public partial class BattleUI
                 text.text = string.Format(GameCulture.EnUs, "{0}m".GetMultilingual(), Vector3.Distance(friend.transform.position, hero.position).ToString("0", GameCulture.EnUs));
             float mx = MarkerX(e.X, W, marker.width), my = MarkerY(e.Y, H, marker.height);
             if (gloveCom is { visible: true } g) my = BelowIfOver(mx, my, marker.width, marker.height, g.x, g.y, g.x + g.width, g.y + g.height);
+            (mx, my) = SpreadFromEarlier(marker, mx, my, W, H);
             marker.SetXY(mx, my);
             if (arrow is not null) arrow.rotation = ArrowAngle(v);
         }
@@ -85,6 +86,38 @@ public partial class BattleUI
     /// <summary>A marker (centred at x, y) that would cover the given box goes just below it.</summary>
     public static float BelowIfOver(float x, float y, float w, float h, float left, float top, float right, float bottom) =>
         x - w / 2f < right && x + w / 2f > left && y - h / 2f < bottom && y + h / 2f > top ? bottom + h / 2f : y;
+
+    /// <summary>
+    /// Two companions in the same direction would stack their markers: a marker steps along its edge
+    /// past each visible one added before it, so the first keeps its place and none flickers.
+    /// </summary>
+    (float x, float y) SpreadFromEarlier(GComponent marker, float x, float y, float W, float H)
+    {
+        foreach (var other in friendDisDic.Values)
+        {
+            if (ReferenceEquals(other, marker)) break;
+            if (!other.visible || other.isDisposed) continue;
+            (x, y) = StepPast(x, y, marker.width, marker.height, other.x, other.y, W, H);
+        }
+        return (x, y);
+    }
+
+    /// <summary>
+    /// A marker centred at (x, y) that overlaps one centred at (ox, oy) moves next to it along its edge:
+    /// up or down on a side edge, sideways on the top or bottom, toward the middle of the edge.
+    /// </summary>
+    public static (float x, float y) StepPast(float x, float y, float w, float h, float ox, float oy, float W, float H)
+    {
+        if (MathF.Abs(x - ox) >= w || MathF.Abs(y - oy) >= h) return (x, y);
+        bool onSide = x <= w / 2f + 0.5f || x >= W - w / 2f - 0.5f;
+        if (onSide)
+        {
+            float ny = oy + (oy > H / 2f ? -h : h);
+            return (x, Math.Clamp(ny, h / 2f + TopClear, H - h / 2f));
+        }
+        float nx = ox + (ox > W / 2f ? -w : w);
+        return (Math.Clamp(nx, w / 2f, W - w / 2f), y);
+    }
 
     static Vector2 Rotate(Vector2 v, float degrees)
     {

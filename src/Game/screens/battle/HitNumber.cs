@@ -30,7 +30,11 @@ public sealed class HitNumber : Behaviour
                 break;
             }
         }
-        if (textPro) textPro!.text = damage.ToString("0", GameCulture.EnUs);
+        if (textPro)
+        {
+            textPro!.text = damage.ToString("0", GameCulture.EnUs);
+            textPro.alpha = UnderHud(transform.position) ? 0f : 1f;
+        }
         isShow = true;
         timer = 0f;
         startPosY = transform.position.Y;
@@ -42,10 +46,27 @@ public sealed class HitNumber : Behaviour
         Game.DelayDo.Do(() => { if (tf && isShow) Tween.MoveY(tf, rise, 0.3f); }, 0.2f);
     }
 
+    /// <summary>Half a number's height in world units (its canvas is 1.1 units tall).</summary>
+    const float HalfHeight = 0.55f;
+
+    /// <summary>
+    /// True when a number at this world point would reach into the HUD's top bars: it is hidden there,
+    /// since the world's canvases draw over the HUD and would cover the timer and counters.
+    /// </summary>
+    public static bool UnderHud(Vector3 at)
+    {
+        if (Camera.main is not { } cam) return false;
+        var top = cam.WorldToScreenPoint(at + new Vector3(0f, HalfHeight, 0f));
+        float windowY = Screen.height - top.Y;
+        float hudBottom = Hordeline.UIKit.GRoot.inst.RootToGlobal(new Vector2(0f, BattleUI.TopClear)).Y;
+        return windowY < hudBottom;
+    }
+
     protected override void Update()
     {
         if (!isShow) return;
         timer += Time.deltaTime;
+        if (textPro) textPro!.alpha = UnderHud(transform.position) ? 0f : 1f;
         if (timer <= ShowSeconds) return;
         isShow = false;
         Tween.Kill(transform);

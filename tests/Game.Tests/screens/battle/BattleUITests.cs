@@ -239,6 +239,34 @@ public class BattleUITests : BattleScreenFixture
     }
 
     [Fact]
+    public void A_damage_number_that_would_cover_the_HUD_counters_is_not_drawn_and_one_below_them_is()
+    {
+        Open();
+        var cam = Camera.main!;
+        float WindowY(Vector3 p) => Screen.height - cam.WorldToScreenPoint(p).Y;
+        float counters = GRoot.inst.RootToGlobal(new System.Numerics.Vector2(0f, BattleUI.TopClear)).Y;
+        // A foe far up the view: even its number's lowest spot stays inside the counters' strip.
+        float z = 0f;
+        while (WindowY(new Vector3(0f, 1.5f, z - 1.1f)) > counters * 0.6f && z < 500f) z += 0.5f;
+        Assert.True(WindowY(new Vector3(0f, 0f, z)) > 0f, "the foe must still be on the screen");
+        var high = new GameObject("High").transform;
+        high.position = new Vector3(0f, 0f, z);
+        var mid = new GameObject("Mid").transform;
+        mid.position = Vector3.Zero;
+
+        var root = GameObject.Find(HitNumberRoot.Name)!.transform;
+        GameEvents.onShowDamgeNumber?.Invoke(high, 30f);
+        var over = root.GetChild(root.childCount - 1).GetComponent<HitNumber>()!;
+        GameEvents.onShowDamgeNumber?.Invoke(mid, 30f);
+        var below = root.GetChild(root.childCount - 1).GetComponent<HitNumber>()!;
+        Assert.Equal(0f, over.textPro!.alpha);
+        Assert.Equal(1f, below.textPro!.alpha);
+        host.Step();
+        Assert.Equal((0f, 1f), (over.textPro.alpha, below.textPro.alpha));
+        Assert.Equal("30", over.textPro.text);
+    }
+
+    [Fact]
     public void Damage_colours_go_by_the_hit_against_the_attack()
     {
         var go = new GameObject("n");
@@ -361,6 +389,33 @@ public class HudWidgetTests : BattleScreenFixture
         Assert.Null(hud.MarkerOf(far));
         Assert.Equal(1, hud.markerRoutineCount);
     }
+
+    [Fact]
+    public void Two_companions_off_screen_the_same_way_get_markers_side_by_side_and_the_first_keeps_its_place()
+    {
+        var hud = Ui.PushUI<BattleUI>(true);
+        var a = Friend(hero.transform.position + new Vector3(200f, 0f, 0f));
+        var b = Friend(hero.transform.position + new Vector3(200f, 0f, 3f));
+        GameEvents.onShowFriendDis?.Invoke(a);
+        GameEvents.onShowFriendDis?.Invoke(b);
+        host.Steps(3);
+        var ma = hud.MarkerOf(a)!;
+        var mb = hud.MarkerOf(b)!;
+        Assert.True(ma.visible && mb.visible);
+        Assert.Equal(GRoot.inst.width - ma.width / 2f, ma.x, 1);
+        Assert.Equal(ma.x, mb.x, 1);
+        Assert.True(MathF.Abs(ma.y - mb.y) >= ma.height - 0.01f, $"markers at y {ma.y} and {mb.y} overlap");
+    }
+
+    [Theory]
+    // marker (x, y) of size 100 against another at (ox, oy) on a 1080 x 1920 root
+    [InlineData(1030f, 900f, 1030f, 900f, 1030f, 1000f)]   // right edge, upper half: steps down
+    [InlineData(1030f, 1500f, 1030f, 1480f, 1030f, 1380f)] // right edge, lower half: steps up
+    [InlineData(400f, 240f, 420f, 240f, 520f, 240f)]       // top edge, left half: steps right
+    [InlineData(700f, 1870f, 690f, 1870f, 590f, 1870f)]    // bottom edge, right half: steps left
+    [InlineData(1030f, 900f, 1030f, 1000f, 1030f, 900f)]   // touching only: stays
+    public void A_marker_over_another_steps_next_to_it_along_its_edge(float x, float y, float ox, float oy, float ex, float ey) =>
+        Assert.Equal((ex, ey), BattleUI.StepPast(x, y, 100f, 100f, ox, oy, 1080f, 1920f));
 
     [Fact]
     public void A_marker_hides_while_its_companion_is_put_away_and_comes_back_with_it()

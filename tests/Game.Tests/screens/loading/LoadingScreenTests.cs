@@ -113,4 +113,32 @@ public sealed class LoadingScreenTests : GameMgrFixture
         host.Steps(50);
         Assert.True(ui.culload > 30f);
     }
+
+    static double Luminance(Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.r) + 0.7152 * Channel(c.g) + 0.0722 * Channel(c.b);
+    }
+
+    static double Contrast(Color a, Color b)
+    {
+        double x = Luminance(a), y = Luminance(b);
+        return (Math.Max(x, y) + 0.05) / (Math.Min(x, y) + 0.05);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_percent_reads_on_the_filled_bar_and_on_its_dark_empty_track(bool battle)
+    {
+        UIBase ui = battle ? OpenBattleLoading(0.5f) : Ui.PushUI<LoadingScenceUI>(true);
+        var title = (Hordeline.UIKit.GTextField)ui.GetChild("n0")!.asCom!.GetChild("title")!;
+        // What lies behind the text: the yellow fill, and the track (black at 60 %) over the screen's dark foot.
+        var behind = new[] { new Color(1f, 0.847f, 0.29f), new Color(0.016f, 0.022f, 0.044f) };
+        Assert.True(title.stroke > 0f, "the percent needs an outline to read on both");
+        Assert.True(Contrast(title.color, title.strokeColor) >= 4.5, "the outline must stand apart from the letters");
+        foreach (var bg in behind)
+            Assert.True(Math.Max(Contrast(title.color, bg), Contrast(title.strokeColor, bg)) >= 4.5,
+                $"the percent is unreadable on {bg}");
+    }
 }
