@@ -33,11 +33,12 @@ public sealed class LanguageContentTests
         throw new InvalidOperationException("no Hordeline.slnx above " + AppContext.BaseDirectory);
     }
 
-    /// <summary>True when a shown text holds a word: letters left once markup and "x12" counts are taken out.</summary>
+    /// <summary>True when a shown text holds a word: letters left once markup, "x12" counts and "1.2K" amounts are taken out.</summary>
     public static bool HasWords(string text)
     {
         var bare = Regex.Replace(text, @"\[/?(color|size|b|i|u)(=[^\]]*)?\]", "");
         bare = Regex.Replace(bare, @"(?<![A-Za-z])x(?=\d)", "");
+        bare = Regex.Replace(bare, @"(?<=\d)[KMB](?![A-Za-z])", "");
         return bare.Any(char.IsLetter);
     }
 
@@ -148,6 +149,7 @@ public sealed class LanguageContentTests
     [InlineData("00:00", false)]
     [InlineData("[color=#FFF22A]12[/color]/30", false)]
     [InlineData("+5%", false)]
+    [InlineData("14.4K", false)]
     [InlineData("Lv.1", true)]
     [InlineData("0m", true)]
     [InlineData("通关", true)]
