@@ -23,6 +23,7 @@ public static class GameWiring
         };
         FontSupport.Current = new DesktopFontSupport(host);
         GameSounds.RegisterAll();
+        IconBook.PaintAheadInBackground();
     }
 }
 

@@ -37,6 +37,7 @@ public static class GameFacts
         // Elite enemies: a warm gold rim that reads against any ground.
         RenderLooks.Register("Elite", new Color(1f, 0.8f, 0.25f, 1.2f));
         Game.UI.Templates.UIPrefabs.Register();
+        IconBook.Register();
     }
 }
 

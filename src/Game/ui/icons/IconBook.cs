@@ -1,0 +1,60 @@
+using Hordeline.UIKit;
+
+/// <summary>
+/// Every painted icon by sprite name ("skill/1010", "item/icon_jinbi", ...), with the pixel size it is painted
+/// at. The UI packages' images name these sprites; each is painted the first time a screen draws it.
+/// </summary>
+public static class IconBook
+{
+    public readonly record struct Entry(int width, int height, Func<int, int, byte[]> paint);
+
+    static Dictionary<string, Entry>? s_entries;
+    // The pixels at each icon's own size, painted once by whichever thread asks first.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<byte[]>> s_painted = new(StringComparer.Ordinal);
+
+    public static IReadOnlyDictionary<string, Entry> Entries => s_entries ??= Build();
+
+    static Dictionary<string, Entry> Build()
+    {
+        var d = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var id in SkillIcons.All.Keys)
+            d.Add("skill/" + id, new Entry(160, 160, (w, _) => SkillIcons.Paint(id, w)));
+        return d;
+    }
+
+    /// <summary>Hands every icon to the UI's sprites, painted lazily; safe to call again.</summary>
+    public static void Register()
+    {
+        foreach (var (name, e) in Entries)
+        {
+            if (UISprites.Exists(name)) continue;
+            var key = name;
+            UISprites.RegisterPainted(key, e.width, e.height, () => Pixels(key));
+        }
+    }
+
+    /// <summary>An icon's pixels at its own size, painted on first use and kept.</summary>
+    public static byte[] Pixels(string name) =>
+        s_painted.GetOrAdd(name, n => new Lazy<byte[]>(() => Paint(n))).Value;
+
+    /// <summary>Paints one icon now, at its own size (not kept).</summary>
+    public static byte[] Paint(string name)
+    {
+        var e = Entries[name];
+        return e.paint(e.width, e.height);
+    }
+
+    /// <summary>
+    /// Paints every icon on a low-priority thread so a screen seldom waits for one; the main thread still
+    /// paints any icon it needs before the thread got to it. Pixels only: no engine state is touched.
+    /// </summary>
+    public static void PaintAheadInBackground()
+    {
+        var names = Entries.Keys.ToArray();
+        var t = new Thread(() =>
+        {
+            foreach (var n in names) Pixels(n);
+        }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "icon painter" };
+        t.Start();
+    }
+}
