@@ -28,6 +28,14 @@ public sealed class StartUpUI : UIBase
         if (GetChild("detail") is { } d) d.text = detail ?? "";
     }
 
+    // Esc is OK on a notice; a stopped start-up has nothing behind it to go back to.
+    public override bool OnBackKey()
+    {
+        if (contentPane?.GetController("mode") is not { selectedIndex: ModeNotice }) return false;
+        CloseUI();
+        return true;
+    }
+
     public string Status => GetChild("status")?.text ?? "";
     public string Detail => GetChild("detail")?.text ?? "";
 

@@ -70,13 +70,13 @@ public sealed partial class DrawRewardUI : UIBase
             TenDraw(rewards);
         }
         OnInitBgBtn();
-        RegisterIgnoreTimeUpdate();
     }
 
     // Esc does what a tap on the background does: skip a ten-draw's reveal, or close once it is over.
-    public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
+    public override bool OnBackKey()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) OnBgClick();
+        OnBgClick();
+        return true;
     }
 
     public override void OnClose()

@@ -362,7 +362,7 @@ public sealed partial class HomeUI
     /// <summary>Esc steps back out of the level-down page and the details, unless a popup is over the screen.</summary>
     public override void OnUpdateIgnoreTime(float unscaledDeltaTime)
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || UIMgr.Instance.backKeyTaken) return;
         foreach (var open in UIMgr.Instance.OpenNames)
             if (open != uiName && open != nameof(TipsUI)) return;
         if (selectedPage == LevelDownPage) CloseEquipDownPageUI();

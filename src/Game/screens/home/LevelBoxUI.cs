@@ -50,6 +50,12 @@ public sealed class LevelBoxUI : UIBase
 
     public override void OnClose() => GameEvents.onRefreshLevelBoxRedPoint?.Invoke();
 
+    public override bool OnBackKey()
+    {
+        CloseUI();
+        return true;
+    }
+
     public void OnInitShow()
     {
         var gm = GameMgr.Instance;

@@ -54,6 +54,13 @@ public class LevelUpUI : UIBase
         if (page is not null) page.selectedIndex = diamonds ? 3 : 0;
     }
 
+    // Esc is a tap on the background: the reward is never lost by stepping back.
+    public override bool OnBackKey()
+    {
+        GetReward();
+        return true;
+    }
+
     /// <summary>Closing grants the level (and may open the next popup); then the reward is paid.</summary>
     public void GetReward()
     {

@@ -18,6 +18,7 @@ public sealed class AnimIconUI : UIBase
 
     public override string GetPkgName() => "Common";
     public override string GetResName() => "AnimIconUI";
+    public override bool passesBackKey => true;
 
     public override void OnOpen(params object?[] args)
     {

@@ -31,6 +31,12 @@ public sealed class PopupUI : UIBase
         }
     }
 
+    public override bool OnBackKey()
+    {
+        CloseUI();
+        return true;
+    }
+
     public override void OnClose() { }
 }
 

@@ -29,5 +29,11 @@ public sealed class LoginUI : UIBase
         Character.Instance.Request_Login(name, m_PassWdInput?.text);
     }
 
+    public override bool OnBackKey()
+    {
+        CloseUI();
+        return true;
+    }
+
     public override void OnClose() { }
 }

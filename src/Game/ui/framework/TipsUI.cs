@@ -17,5 +17,7 @@ public sealed class TipsUI : UIBase
         CloseAfterRealSeconds(ShowSeconds);
     }
 
+    public override bool passesBackKey => true;
+
     public override void OnClose() { }
 }

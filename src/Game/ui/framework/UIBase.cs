@@ -38,6 +38,15 @@ public abstract class UIBase
     public virtual void OnLateUpdate() { }
     public virtual void OnOneSecondUpdate() { }
 
+    /// <summary>
+    /// Esc while this is the top-most screen: step back as its close or back button does and return
+    /// true. The default keeps Esc for screens that read the key themselves (the battle's) or ignore it.
+    /// </summary>
+    public virtual bool OnBackKey() => false;
+
+    /// <summary>A screen that only shows something (a toast, flying icons): Esc goes to the screen under it.</summary>
+    public virtual bool passesBackKey => false;
+
     /// <summary>The window's content component (null once closing has begun).</summary>
     public GComponent? contentPane => window?.contentPane;
 

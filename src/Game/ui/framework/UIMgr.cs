@@ -116,6 +116,31 @@ public sealed class UIMgr
         }
     }
 
+    int _backKeyFrame = -1;
+
+    /// <summary>True on the frame Esc was taken by a screen's <see cref="UIBase.OnBackKey"/>.</summary>
+    public bool backKeyTaken => _backKeyFrame == Time.frameCount;
+
+    /// <summary>
+    /// Esc: offered to the top-most open screen (by window order) that does not pass it on; true when
+    /// that screen stepped back. Only one screen steps back per press.
+    /// </summary>
+    public bool BackKey()
+    {
+        UIBase? top = null;
+        int topIndex = -1;
+        var root = Hordeline.UIKit.GRoot.inst;
+        foreach (var ui in m_OpenUIs.Values)
+        {
+            if (ui.isClosed || ui.passesBackKey || ui.window is not { } w) continue;
+            int i = root.GetChildIndex(w);
+            if (i > topIndex) (top, topIndex) = (ui, i);
+        }
+        if (top is null || !top.OnBackKey()) return false;
+        _backKeyFrame = Time.frameCount;
+        return true;
+    }
+
     /// <summary>Registers T under a chosen name; a taken name keeps its first registration.</summary>
     public void RegisterUI<T>(string uiName) where T : UIBase, new()
     {

@@ -34,6 +34,8 @@ public sealed class UIUpdater : Behaviour
 
     protected override void Update()
     {
+        // Before the screens' own hooks, so a screen that reads Esc itself can see it was taken.
+        if (Input.GetKeyDown(KeyCode.Escape)) UIMgr.Instance.BackKey();
         onUpdateIgnoreTime?.Invoke(Time.unscaledDeltaTime);
         onUpdate?.Invoke(Time.deltaTime);
         m_Timer += Time.unscaledDeltaTime;
