@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime;
 using BenchmarkDotNet.Attributes;
 using Hordeline.Engine;
 
@@ -49,30 +48,7 @@ public class BattleBench
         keeper.Init(N, s_mix);
         // Fill the crowd, then let it close in and reach a steady state of deaths and respawns.
         _host.RunSeconds(8f);
-        WarmUntilCompiled(_host);
-    }
-
-    /// <summary>
-    /// Steps on until the runtime has compiled nothing for three seconds, so the measured frames run the
-    /// optimised code a long battle runs. Pinned to one core, the runtime waits ten times longer before it
-    /// optimises hot code, and each path taken for the first time (a stray, a refill) restarts that wait:
-    /// a fixed warm-up of a few hundred cheap frames measured half of the small crowds unoptimised.
-    /// </summary>
-    static void WarmUntilCompiled(TestHost host)
-    {
-        var total = Stopwatch.StartNew();
-        var quiet = Stopwatch.StartNew();
-        long seen = JitInfo.GetCompiledMethodCount();
-        while (quiet.Elapsed.TotalSeconds < 3.0 && total.Elapsed.TotalSeconds < 90.0)
-        {
-            host.Step(1f / 60f);
-            long now = JitInfo.GetCompiledMethodCount();
-            if (now != seen)
-            {
-                seen = now;
-                quiet.Restart();
-            }
-        }
+        WarmUp.UntilCompiled(() => _host.Step(1f / 60f));
     }
 
     [GlobalCleanup]

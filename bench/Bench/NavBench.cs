@@ -75,6 +75,8 @@ public class NavBench
         _shots = new Transform[Projectiles];
         for (int i = 0; i < Projectiles; i++) _shots[i] = new GameObject("shot" + i).transform;
         for (int i = 0; i < 120; i++) Frame();
+        // The table's first case would otherwise run before the runtime has optimised the step.
+        WarmUp.UntilCompiled(Frame);
     }
 
     static GameObject Template(bool agents)
@@ -138,7 +140,6 @@ public class NavBench
     [Benchmark]
     public void ChaseFrame() => Frame();
 
-    /// <summary>Runs one case for a minute of frames (for a profiler).</summary>
     /// <summary>One case, many short runs: the best and the median of the navigation's own time and of the frame.</summary>
     public static void Quick(int enemies, bool walls, int runs)
     {
@@ -161,6 +162,7 @@ public class NavBench
         Console.WriteLine($"{enemies} {(walls ? "walls" : "open")}: navigation best {nav[0]:0.000} median {nav[runs / 2]:0.000} | frame best {frame[0]:0.000} median {frame[runs / 2]:0.000}");
     }
 
+    /// <summary>Runs one case for a minute of frames (for a profiler).</summary>
     public static void Loop(int enemies, bool walls)
     {
         var b = new NavBench { Enemies = enemies, Walls = walls, Agents = true };
