@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Hordeline.Engine;
 
@@ -49,7 +51,8 @@ public sealed class NavSystem : IEngineSystem
     // Separation scratch: positions and radii copied out of the agents, so the pair tests read two small arrays.
     int[] _head = new int[64];
     int[] _next = new int[64];
-    Vector2[] _sp = new Vector2[64];
+    float[] _sx = new float[64];
+    float[] _sz = new float[64];
     float[] _sr = new float[64];
     long[] _scell = new long[64];
     // The step's positions and radii by live index, between steering, separation and the write.
@@ -476,17 +479,18 @@ public sealed class NavSystem : IEngineSystem
     void Separate(int n, float maxR)
     {
         if (n < 2 || maxR <= 0f) return;
-        if (_sp.Length < n)
+        if (_sx.Length < n + Lanes)
         {
-            int cap = Math.Max(n, _sp.Length * 2);
-            _sp = new Vector2[cap];
-            _sr = new float[cap];
+            int cap = Math.Max(n, _sx.Length * 2);
+            // A few spare entries past the end, so a run near it can be read a whole vector at a time.
+            _sx = new float[cap + Lanes];
+            _sz = new float[cap + Lanes];
+            _sr = new float[cap + Lanes];
             _scell = new long[cap];
             _sidx = new int[cap];
             _next = new int[cap];
         }
         var ap = _ap;
-        var ar = _ar;
         float cell = MathF.Max(maxR * 2f, 0.25f), inv = 1f / cell;
         float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
         for (int i = 0; i < n; i++)
@@ -500,7 +504,10 @@ public sealed class NavSystem : IEngineSystem
         float spanX = (maxX - minX) * inv, spanZ = (maxZ - minZ) * inv;
         if (spanX < 1e6f && spanZ < 1e6f && ((long)spanX + 2) * ((long)spanZ + 2) <= 4L * n + 64) SeparateDense(n, inv, minX, minZ, (int)spanX + 2, (int)spanZ + 2);
         else SeparateHashed(n, inv);
-        for (int k = 0; k < n; k++) ap[_sidx[k]] = _sp[k];
+        var sx = _sx;
+        var sz = _sz;
+        var si = _sidx;
+        for (int k = 0; k < n; k++) ap[si[k]] = new Vector2(sx[k], sz[k]);
     }
 
     /// <summary>Separation over a table of w x h cells from (x0, z0): a cell's right neighbour and the row below are next in memory.</summary>
@@ -523,7 +530,8 @@ public sealed class NavSystem : IEngineSystem
             start[c + 1]++;
         }
         for (int c = 0; c < cells; c++) start[c + 1] += start[c];
-        var sp = _sp;
+        var sx = _sx;
+        var sz = _sz;
         var sr = _sr;
         var sc = _scell;
         var si = _sidx;
@@ -532,7 +540,9 @@ public sealed class NavSystem : IEngineSystem
         {
             int c = cellOf[i];
             int k = start[c]++;
-            sp[k] = ap[i];
+            var p = ap[i];
+            sx[k] = p.X;
+            sz[k] = p.Y;
             sr[k] = ar[i];
             sc[k] = c;
             si[k] = i;
@@ -544,16 +554,17 @@ public sealed class NavSystem : IEngineSystem
             if (ri <= 0f) continue;
             int c = (int)sc[k];
             int cz = c / w, cx = c - cz * w;
-            var pi = sp[k];
+            float px = sx[k], pz = sz[k];
             // Own cell: the agents after this one; then the cell to the right and the three of the row below.
-            pi = PairSpan(k + 1, start[c], k, pi, ri);
-            if (cx + 1 < w) pi = PairSpan(start[c], start[c + 1], k, pi, ri);
+            PairSpan(k + 1, start[c], k, ref px, ref pz, ri);
+            if (cx + 1 < w) PairSpan(start[c], start[c + 1], k, ref px, ref pz, ri);
             if (cz + 1 < h)
             {
                 int lo = c + w - (cx > 0 ? 1 : 0), hi = c + w + (cx + 1 < w ? 1 : 0);
-                pi = PairSpan(lo == 0 ? 0 : start[lo - 1], start[hi], k, pi, ri);
+                PairSpan(lo == 0 ? 0 : start[lo - 1], start[hi], k, ref px, ref pz, ri);
             }
-            sp[k] = pi;
+            sx[k] = px;
+            sz[k] = pz;
         }
     }
 
@@ -577,7 +588,8 @@ public sealed class NavSystem : IEngineSystem
             start[b + 1]++;
         }
         for (int b = 0; b < size; b++) start[b + 1] += start[b];
-        var sp = _sp;
+        var sx = _sx;
+        var sz = _sz;
         var sr = _sr;
         var sc = _scell;
         var si = _sidx;
@@ -586,7 +598,8 @@ public sealed class NavSystem : IEngineSystem
         {
             int k = start[bucketOf[i]]++;
             var p = ap[i];
-            sp[k] = p;
+            sx[k] = p.X;
+            sz[k] = p.Y;
             sr[k] = ar[i];
             sc[k] = CellKey((int)MathF.Floor(p.X * inv), (int)MathF.Floor(p.Y * inv));
             si[k] = i;
@@ -598,72 +611,119 @@ public sealed class NavSystem : IEngineSystem
             if (ri <= 0f) continue;
             long ck = sc[k];
             int cx = (int)(ck >> 32), cz = (int)ck;
-            var pi = sp[k];
+            float px = sx[k], pz = sz[k];
             // Own cell: the agents after this one; then the cells to the right and the row below.
             int b0 = Bucket(cx, cz, mask);
-            pi = PairRun(k + 1, start[b0], ck, k, pi, ri);
-            pi = PairCell(cx + 1, cz, mask, k, pi, ri);
-            pi = PairCell(cx - 1, cz + 1, mask, k, pi, ri);
-            pi = PairCell(cx, cz + 1, mask, k, pi, ri);
-            pi = PairCell(cx + 1, cz + 1, mask, k, pi, ri);
-            sp[k] = pi;
+            PairRun(k + 1, start[b0], ck, k, ref px, ref pz, ri);
+            PairCell(cx + 1, cz, mask, k, ref px, ref pz, ri);
+            PairCell(cx - 1, cz + 1, mask, k, ref px, ref pz, ri);
+            PairCell(cx, cz + 1, mask, k, ref px, ref pz, ri);
+            PairCell(cx + 1, cz + 1, mask, k, ref px, ref pz, ri);
+            sx[k] = px;
+            sz[k] = pz;
         }
     }
 
     static long CellKey(int cx, int cz) => ((long)cx << 32) | (uint)cz;
 
-    Vector2 PairCell(int cx, int cz, int mask, int k, Vector2 pi, float ri)
+    void PairCell(int cx, int cz, int mask, int k, ref float px, ref float pz, float ri)
     {
         int b = Bucket(cx, cz, mask);
         int from = b == 0 ? 0 : _head[b - 1];
-        return PairRun(from, _head[b], CellKey(cx, cz), k, pi, ri);
+        PairRun(from, _head[b], CellKey(cx, cz), k, ref px, ref pz, ri);
     }
 
     /// <summary>Separates agent k from the agents of cell <paramref name="cellKey"/> in [from, to).</summary>
-    Vector2 PairRun(int from, int to, long cellKey, int k, Vector2 pi, float ri)
+    void PairRun(int from, int to, long cellKey, int k, ref float px, ref float pz, float ri)
     {
         var sc = _scell;
         for (int j = from; j < to; j++)
         {
             if (sc[j] != cellKey || j == k) continue;
-            Pair(j, k, ref pi, ri);
+            Pair(j, k, ref px, ref pz, ri);
         }
-        return pi;
     }
 
-    /// <summary>Separates agent k from the agents in [from, to), all of them its neighbours.</summary>
-    Vector2 PairSpan(int from, int to, int k, Vector2 pi, float ri)
+    /// <summary>Agents read a whole vector at a time by the overlap pre-test.</summary>
+    const int Lanes = 8;
+
+    /// <summary>
+    /// Separates agent k from the agents in [from, to), all of them its neighbours. Most neighbours in a packed
+    /// crowd do not touch this agent: they are ruled out eight at a time, and only the ones that may touch are
+    /// paired, in the same order and with the same arithmetic as one by one.
+    /// </summary>
+    void PairSpan(int from, int to, int k, ref float px, ref float pz, float ri)
     {
-        for (int j = from; j < to; j++)
-            if (j != k) Pair(j, k, ref pi, ri);
-        return pi;
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            for (int o = from; o < to; o++)
+                if (o != k) Pair(o, k, ref px, ref pz, ri);
+            return;
+        }
+        ref float bx = ref MemoryMarshal.GetArrayDataReference(_sx);
+        ref float bz = ref MemoryMarshal.GetArrayDataReference(_sz);
+        ref float br = ref MemoryMarshal.GetArrayDataReference(_sr);
+        // A hair wide, so rounding can only let a pair through to the exact test, never hold one back.
+        var wide = Vector256.Create(1f + 1e-5f);
+        var vr = Vector256.Create(ri);
+        int j = from;
+        while (j < to)
+        {
+            var x = Vector256.LoadUnsafe(ref bx, (nuint)j) - Vector256.Create(px);
+            var z = Vector256.LoadUnsafe(ref bz, (nuint)j) - Vector256.Create(pz);
+            var m = Vector256.LoadUnsafe(ref br, (nuint)j) + vr;
+            uint near = Vector256.LessThan(x * x + z * z, m * m * wide).ExtractMostSignificantBits();
+            int left = to - j;
+            if (left < Lanes) near &= (1u << left) - 1u;
+            if (near == 0u)
+            {
+                j += Lanes;
+                continue;
+            }
+            j += BitOperations.TrailingZeroCount(near);
+            if (j != k) Pair(j, k, ref px, ref pz, ri);
+            j++;
+        }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    void Pair(int j, int k, ref Vector2 pi, float ri)
+    void Pair(int j, int k, ref float px, ref float pz, float ri)
     {
-        var sp = _sp;
+        var sx = _sx;
+        var sz = _sz;
         float rj = _sr[j];
         if (rj <= 0f) return;
         float min = ri + rj;
-        var d = sp[j] - pi;
-        float d2 = d.LengthSquared();
+        float dx = sx[j] - px, dz = sz[j] - pz;
+        float d2 = dx * dx + dz * dz;
         if (d2 >= min * min) return;
         float len = MathF.Sqrt(d2);
-        Vector2 dir;
-        if (len > 1e-5f) dir = d / len;
+        float ux, uz;
+        if (len > 1e-5f)
+        {
+            ux = dx / len;
+            uz = dz / len;
+        }
         else
         {
             // Same spot: split along a direction fixed by the pair.
             var si = _sidx;
             int a = Math.Min(si[k], si[j]), c = Math.Max(si[k], si[j]);
             float ang = (a * 7919 + c * 104729) % 360 * MathUtil.Deg2Rad;
-            dir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-            if (si[k] > si[j]) dir = -dir;
+            ux = MathF.Cos(ang);
+            uz = MathF.Sin(ang);
+            if (si[k] > si[j])
+            {
+                ux = -ux;
+                uz = -uz;
+            }
         }
-        var push = dir * ((min - len) * 0.5f * 0.8f);
-        pi -= push;
-        sp[j] += push;
+        float f = (min - len) * 0.5f * 0.8f;
+        float qx = ux * f, qz = uz * f;
+        px -= qx;
+        pz -= qz;
+        sx[j] += qx;
+        sz[j] += qz;
     }
 
     static int Bucket(int cx, int cz, int mask) => (int)(((uint)cx * 0x8DA6B343u ^ (uint)cz * 0xD8163841u) & (uint)mask);
