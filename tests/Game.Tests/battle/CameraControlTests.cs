@@ -23,7 +23,7 @@ public sealed class CameraControlTests : IDisposable
         _f.host.RunSeconds(0.09f, 0.01f);
         Assert.Equal(60f, Cam.fieldOfView, 3);
         _f.host.RunSeconds(0.55f, 0.01f);
-        Assert.Equal(46f, Cam.fieldOfView, 3);
+        Assert.Equal(40f + CameraControl.BossViewWiden, Cam.fieldOfView, 3);
         Assert.Equal(60f, _f.cam.beforeChangeSize, 3);
         _f.cam.QuitBossFight();
         _f.host.RunSeconds(1.9f, 0.01f);

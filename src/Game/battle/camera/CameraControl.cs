@@ -36,15 +36,31 @@ public sealed class CameraControl : UnitySingleton<CameraControl>
 
     public Camera GameCamera => playerCamera!;
     public float GetSize => playerCamera?.fieldOfView ?? 0f;
-    public Vector3 MaxXY => target is null ? maxXy : maxXy + target.position;
-    public Vector3 MinXY => target is null ? minXy : minXy + target.position;
+    public Vector3 MaxXY => target is null ? maxXy : maxXy + target.position + bossFraming;
+    public Vector3 MinXY => target is null ? minXy : minXy + target.position + bossFraming;
+
+    /// <summary>
+    /// How far the view leans from the hero toward the boss during a fight. The boss comes 20 units
+    /// ahead, where the fight's zoom puts its feet at the top edge and its body under the HUD; leaning
+    /// a part of the way keeps both on screen.
+    /// </summary>
+    public Vector3 bossFraming;
+    /// <summary>The share of the hero-to-boss distance the view leans, and the most it leans, in units.</summary>
+    public const float BossLean = 0.45f, BossLeanMax = 12f;
+    /// <summary>
+    /// The fight's closer view: 10 degrees over the base, not 6, which with the lean keeps a tall boss's
+    /// head clear of the HUD and the hero clear of the bottom edge.
+    /// </summary>
+    public const float BossViewWiden = 10f;
+    /// <summary>How quickly the lean follows, per second (real time, so a paused screen does not freeze it half-way).</summary>
+    const float BossLeanRate = 4f;
 
     public override void OnInit()
     {
         _onFollow = OnSetCameraFollow;
         _onZoomStep = () => GameEvents.onCameraChange?.Invoke();
         _onZoomEnd = OnInitScreenToWordSize;
-        _closerBossView = () => ChangeOrthographicSize(orginSize + 6f, 0.5f);
+        _closerBossView = () => ChangeOrthographicSize(orginSize + BossViewWiden, 0.5f);
         GameEvents.onSetCameraFollow += _onFollow;
         playerCamera = GetComponent<Camera>();
         if (transform.childCount > 0) damageTextCamera = transform.GetChild(0).GetComponent<Camera>();
@@ -74,7 +90,21 @@ public sealed class CameraControl : UnitySingleton<CameraControl>
     protected override void LateUpdate()
     {
         if (!isFllow || target is null || !target) return;
-        transform.position = SmoothDamp(transform.position, target.position + offets, ref vel, FollowSmoothTime, Time.deltaTime);
+        var lean = BossLeanToward(target.position);
+        bossFraming = Vector3.Lerp(bossFraming, lean, 1f - MathF.Exp(-BossLeanRate * Time.unscaledDeltaTime));
+        transform.position = SmoothDamp(transform.position, target.position + bossFraming + offets, ref vel, FollowSmoothTime, Time.deltaTime);
+    }
+
+    /// <summary>The lean toward the boss of a running fight along the ground; zero with no fight.</summary>
+    static Vector3 BossLeanToward(Vector3 hero)
+    {
+        if (LevelMgr.InstanceNotAutoCreate is not { isFightBoss: true }) return Vector3.Zero;
+        if (BossFightMgr.Instance is not { currentBoss: { } boss } || !boss) return Vector3.Zero;
+        var d = boss.transform.position - hero;
+        d.Y = 0f;
+        d *= BossLean;
+        float len = d.Length();
+        return len > BossLeanMax ? d * (BossLeanMax / len) : d;
     }
 
     /// <summary>Critically damped approach to a goal; stands still when dt is 0.</summary>
