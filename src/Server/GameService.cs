@@ -31,7 +31,11 @@ public sealed class GameService : IDisposable
 
     public AccountStore Store => _store;
 
-    public Reply Handle(byte[] framed)
+    /// <summary>Blocking form for tools and tests.</summary>
+    public Reply Handle(byte[] framed, string? address = null) => HandleAsync(framed, address).GetAwaiter().GetResult();
+
+    /// <summary>Answers one framed request; <paramref name="address"/> is the client's, for login throttling.</summary>
+    public async Task<Reply> HandleAsync(byte[] framed, string? address = null)
     {
         ushort opcode;
         NetPacket pck;
@@ -52,9 +56,15 @@ public sealed class GameService : IDisposable
             switch ((OpCode)opcode)
             {
                 case OpCode.Login:
-                    pck.Read(out string? user);
-                    pck.Read(out string? pass);
-                    return Answer(OpCode.LoginResp, _store.Login(user, pass), WriteLogin);
+                    {
+                        pck.Read(out byte[]? user);
+                        pck.Read(out byte[]? pass);
+                        // Lenient decoding would read two different broken names as one and let the
+                        // second into the first's account.
+                        if (!TryUtf8(user, out var name)) return Reply.Refused(GErrorCode.CharacterNotExit);
+                        if (!TryUtf8(pass, out var password)) return Reply.Refused(GErrorCode.InvalidToken);
+                        return Answer(OpCode.LoginResp, await _store.LoginAsync(name, password, address), WriteLogin);
+                    }
                 case OpCode.EndFight:
                     {
                         pck.Read(out uint acct);
@@ -62,14 +72,14 @@ public sealed class GameService : IDisposable
                         pck.Read(out uint chapter);
                         pck.Read(out uint gold);
                         pck.Read(out bool win);
-                        return Answer(OpCode.EndFightResp, _store.EndFight(acct, token, chapter, gold, win), WriteEndFight);
+                        return Answer(OpCode.EndFightResp, await _store.EndFightAsync(acct, token, chapter, gold, win), WriteEndFight);
                     }
                 case OpCode.BuyItem:
                     {
                         pck.Read(out uint acct);
                         pck.Read(out string? token);
                         pck.Read(out uint shopId);
-                        return Answer(OpCode.BuyItemResp, _store.BuyItem(acct, token, shopId), WriteBuy);
+                        return Answer(OpCode.BuyItemResp, await _store.BuyItemAsync(acct, token, shopId), WriteBuy);
                     }
                 default:
                     return Reply.BadMessage($"bad message: unknown opcode {opcode}");
@@ -82,6 +92,23 @@ public sealed class GameService : IDisposable
         catch (Microsoft.Data.Sqlite.SqliteException)
         {
             return Reply.Refused(GErrorCode.DBError);
+        }
+    }
+
+    static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    static bool TryUtf8(byte[]? bytes, out string? text)
+    {
+        text = null;
+        if (bytes is null) return true;
+        try
+        {
+            text = s_strictUtf8.GetString(bytes);
+            return true;
+        }
+        catch (DecoderFallbackException)
+        {
+            return false;
         }
     }
 

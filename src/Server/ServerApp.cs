@@ -35,7 +35,13 @@ public static class ServerApp
                 ctx.Response.StatusCode = e.StatusCode;
                 return;
             }
-            var reply = service.Handle(body);
+            catch (IOException) when (!ctx.RequestAborted.IsCancellationRequested)
+            {
+                // A body the framing cannot read (a chunk size past any number) is the client's fault.
+                ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+            }
+            var reply = await service.HandleAsync(body, ctx.Connection.RemoteIpAddress?.ToString());
             ctx.Response.StatusCode = reply.Status;
             if (reply.Status == StatusCodes.Status200OK)
             {

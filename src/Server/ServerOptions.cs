@@ -19,6 +19,13 @@ public sealed class ServerOptions
     public uint MaxGoldPerFight { get; set; } = 100_000;
     /// <summary>PBKDF2 rounds for new password hashes (stored with each hash, so it can change later).</summary>
     public int PasswordIterations { get; set; } = 100_000;
+    /// <summary>Password hashes computed at once; further logins wait their turn and other requests go on.</summary>
+    public int HashConcurrency { get; set; } = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    /// <summary>Failed logins of one name within <see cref="FailureWindow"/> before that name is refused for the rest of it.</summary>
+    public int NameFailureLimit { get; set; } = 5;
+    /// <summary>Failed logins from one address within <see cref="FailureWindow"/> before that address is refused for the rest of it.</summary>
+    public int AddressFailureLimit { get; set; } = 30;
+    public TimeSpan FailureWindow { get; set; } = TimeSpan.FromMinutes(10);
 
     public static ServerOptions Parse(string[] args)
     {

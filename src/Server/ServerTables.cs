@@ -4,6 +4,16 @@ namespace Hordeline.Server;
 public sealed record ShopRow(uint Id, uint UseItemId, uint UseItemCount, uint[] GetItemIds, uint[] GetItemWeights, uint[] GetItemCounts);
 
 /// <summary>
+/// What one level can pay and how soon it can be won: its last wave comes <paramref name="Seconds"/>
+/// in, and each of its <paramref name="Enemies"/> can drop at most two coin pick-ups (its own and a
+/// bounty pile) of at most <paramref name="CoinLarge"/> each.
+/// </summary>
+public sealed record LevelRule(uint Lv, uint Seconds, uint Enemies, uint CoinLarge)
+{
+    public ulong MostGold => 2UL * Enemies * CoinLarge;
+}
+
+/// <summary>
 /// The server's own copy of the tables it checks purchases and fight reports against, read from
 /// the '@' texts the game ships. A malformed line is reported with its file, line and field.
 /// </summary>
@@ -15,6 +25,8 @@ public sealed class ServerTables
     /// <summary>Account level to the experience that level needs.</summary>
     public Dictionary<uint, uint> LevelExp { get; } = new();
     public int ChapterCount { get; private set; }
+    /// <summary>Chapter number to what its fights can pay.</summary>
+    public Dictionary<uint, LevelRule> Levels { get; } = new();
 
     public static ServerTables Load(string dir)
     {
@@ -31,7 +43,20 @@ public sealed class ServerTables
             t.ItemTypes[U(f, 0, "id", line)] = U(f, 2, "type", line);
         foreach (var (line, f) in Rows(dir, "player_lv_info", 2))
             t.LevelExp[U(f, 0, "lv", line)] = U(f, 1, "expCount", line);
-        t.ChapterCount = Rows(dir, "level_info", 35).Count();
+        var waves = new Dictionary<uint, (uint seconds, uint enemies)>();
+        foreach (var (line, f) in Rows(dir, "level_wave", 18))
+        {
+            uint group = U(f, 1, "waveId", line);
+            var (seconds, enemies) = waves.GetValueOrDefault(group);
+            waves[group] = (Math.Max(seconds, U(f, 2, "refreshTime", line)), enemies + U(f, 5, "monsterCount", line));
+        }
+        foreach (var (line, f) in Rows(dir, "level_info", 35))
+        {
+            uint lv = U(f, 0, "lv", line), group = U(f, 3, "waveId", line);
+            if (!waves.TryGetValue(group, out var w)) throw line.Error("waveId", $"no level_wave rows for wave group {group}");
+            t.Levels[lv] = new LevelRule(lv, w.seconds, w.enemies, U(f, 26, "coin_large", line));
+            t.ChapterCount++;
+        }
         return t;
     }
 

@@ -120,14 +120,16 @@ public sealed class ClientTests : IDisposable
         int changes = 0;
         c.OnCurrencyChange += () => changes++;
 
-        // Row 3 costs 50 gold; the client's own check passes and the server takes the gold.
-        uint gold = c.gold;
+        // Row 3 costs 50 diamonds for 5000 gold; the client's own check passes and the server takes the diamonds.
+        var (diamond, gold) = (c.diamond, c.gold);
         c.Request_BuyItem(3);
         Assert.True(Until(() => changes == 1));
-        Assert.Equal(gold - 50, c.gold);
+        Assert.Equal((diamond - 50, gold + 5000), (c.diamond, c.gold));
+        Assert.Equal(c.diamond, c.itemBag.GetItemCountWithBaseId(1));
+        Assert.Equal(c.gold, c.itemBag.GetItemCountWithBaseId(2));
 
         // A forged local balance passes the client's check; the server refuses.
-        c.gold = 1_000_000;
+        c.diamond = 1_000_000;
         c.Request_BuyItem(2);
         c.Request_BuyItem(2);
         Assert.True(Until(() => Idle && Toast() is not null));

@@ -17,6 +17,19 @@ public sealed class ServerData : IDisposable
         PasswordIterations = 1000,
     };
 
+    /// <summary>Sets an account's diamonds and gold straight in the database, as an operator would.</summary>
+    public static void Fund(AccountStore store, uint acct, uint diamond, uint gold)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.DatabasePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "UPDATE accounts SET diamond = $d, gold = $g WHERE acct_id = $a";
+        cmd.Parameters.AddWithValue("$d", diamond);
+        cmd.Parameters.AddWithValue("$g", gold);
+        cmd.Parameters.AddWithValue("$a", acct);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
