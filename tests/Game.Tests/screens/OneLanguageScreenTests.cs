@@ -128,6 +128,9 @@ public sealed class OneLanguageScreenTests : GameMgrFixture
         }
         Ui.PushUI<PauseUI>(false);
         Look("pause");
+        Ui.PushUI<StatisticsUI>(false);
+        Look("statistics");
+        Ui.CloseUI<StatisticsUI>();
         Ui.CloseUI<PauseUI>();
         LevelScreens.OpenBossCome();
         RunReal(0.5f);
