@@ -555,9 +555,9 @@ public sealed class NavSystem : IEngineSystem
             int c = (int)sc[k];
             int cz = c / w, cx = c - cz * w;
             float px = sx[k], pz = sz[k];
-            // Own cell: the agents after this one; then the cell to the right and the three of the row below.
-            PairSpan(k + 1, start[c], k, ref px, ref pz, ri);
-            if (cx + 1 < w) PairSpan(start[c], start[c + 1], k, ref px, ref pz, ri);
+            // Own cell: the agents after this one, and the cell to the right, next to them in memory; then the three
+            // cells of the row below.
+            PairSpan(k + 1, cx + 1 < w ? start[c + 1] : start[c], k, ref px, ref pz, ri);
             if (cz + 1 < h)
             {
                 int lo = c + w - (cx > 0 ? 1 : 0), hi = c + w + (cx + 1 < w ? 1 : 0);
