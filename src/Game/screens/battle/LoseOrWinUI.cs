@@ -106,22 +106,26 @@ public partial class LoseOrWinUI : UIBase
         if (item is null || levelInfo is null) return;
         var icon = item.GetChild("icon")?.asLoader;
         var count = item.GetChild("textCount");
+        var name = item.GetChild("textName");
         var coins = GameMgr.Instance.oneData.coinCount;
         if (index == 0)
         {
             if (icon is not null) icon.url = Const.commonUrl + "icon_exp";
+            if (name is not null) name.text = ItemNames.Exp.GetMultilingual();
             if (count is not null) count.text = "x" + levelInfo.expReward.ToString(GameCulture.EnUs);
             return;
         }
         if (index == 1 && coins > 0)
         {
             if (icon is not null) icon.url = Const.coinUrl;
+            if (name is not null) name.text = ItemNames.Coins.GetMultilingual();
             if (count is not null) count.text = "x" + coins.ToString(GameCulture.EnUs);
             return;
         }
         if (rewardMatindex >= equipMatRewards.Count) return;
         var stack = equipMatRewards[rewardMatindex++];
         if (icon is not null) icon.url = Const.GetEquiMatSpriteUrl(stack.matType);
+        if (name is not null) name.text = ItemNames.Material(stack.matType).GetMultilingual();
         if (count is not null) count.text = "x" + stack.count.ToString(GameCulture.EnUs);
     }
 

@@ -191,6 +191,14 @@ public sealed class LevelBoxUI : UIBase
             };
             if (url is not null) icon.url = url;
         }
+        if (com.GetChild("textName") is { } name)
+            name.text = r.rewardType switch
+            {
+                BoxRewardType.Coin => ItemNames.Coins.GetMultilingual(),
+                BoxRewardType.Diamond => ItemNames.Diamonds.GetMultilingual(),
+                BoxRewardType.Keys => ItemNames.Keys.GetMultilingual(),
+                _ => "",
+            };
     }
 
     public void OnClickClamFunc()

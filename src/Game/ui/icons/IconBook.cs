@@ -19,6 +19,31 @@ public static class IconBook
         var d = new Dictionary<string, Entry>(StringComparer.Ordinal);
         foreach (var id in SkillIcons.All.Keys)
             d.Add("skill/" + id, new Entry(160, 160, (w, _) => SkillIcons.Paint(id, w)));
+        foreach (var name in ItemIcons.Things.Keys)
+        {
+            int size = name.StartsWith("prize_", StringComparison.Ordinal) ? 160 : 128;
+            d.Add("item/" + name, new Entry(size, size, (w, _) => ItemIcons.Thing(name, w)));
+        }
+        for (int m = 0; m <= (int)EquipMatType.MagicStone_Shoe; m++)
+        {
+            int type = m;
+            d.Add("mat/equipMat_" + m, new Entry(128, 128, (w, _) => ItemIcons.Material(type, w)));
+        }
+        for (int a = (int)WeaponAttribute.Light; a <= (int)WeaponAttribute.Electricity; a++)
+        {
+            int attr = a;
+            d.Add("gear/shuxing_" + a, new Entry(64, 64, (w, _) => ItemIcons.Attribute(attr, w)));
+        }
+        for (int s = 0; s < GearIcons.SlotNames.Length; s++)
+        {
+            var slot = (EquipmentType)s;
+            d.Add("gear/kuang_" + GearIcons.SlotNames[s], new Entry(160, 160, (w, _) => GearIcons.EmptySlot(slot, w)));
+            for (int q = 0; q < GearIcons.Qualities.Length; q++)
+            {
+                int quality = q;
+                d.Add("gear/" + GearIcons.SlotNames[s] + "_" + GearIcons.Qualities[q].name, new Entry(64, 64, (w, _) => GearIcons.SlotBadge(slot, quality, w)));
+            }
+        }
         return d;
     }
 

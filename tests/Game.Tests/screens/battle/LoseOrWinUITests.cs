@@ -54,6 +54,19 @@ public class LoseOrWinUITests : BattleScreenFixture
     }
 
     [Fact]
+    public void Every_reward_shows_its_name_from_the_language_table()
+    {
+        Row.magicRewards = new List<uint> { 2, 5 };
+        gm.oneData.coinCount = 3;
+        var ui = Open(1, 30);
+        var list = Child(ui, "n70").asList!;
+        var names = Enumerable.Range(0, list.numChildren).Select(i => list.GetChildAt(i).asCom!.GetChild("textName")!.text ?? "").ToList();
+        var want = new List<string> { ItemNames.Exp.GetMultilingual(), ItemNames.Coins.GetMultilingual() };
+        want.AddRange(ui.stoneRewards.Select(s => ItemNames.Material(s.matType).GetMultilingual()));
+        Assert.Equal(want, names);
+    }
+
+    [Fact]
     public void No_stone_range_draws_no_stones()
     {
         Row.magicRewards = new List<uint> { 0, 0 };

@@ -117,6 +117,25 @@ public sealed class PopupAndChestTests : GameMgrFixture
     }
 
     [Fact]
+    public void Every_chest_reward_shows_its_name_from_the_language_table()
+    {
+        var ui = OpenChests(0, (int)Row.survivalBoxOneTime + 10);
+        Assert.NotEmpty(ui.boxRewards);
+        for (int i = 0; i < ui.boxRewards.Length; i++)
+        {
+            var key = ui.boxRewards[i].rewardType switch
+            {
+                BoxRewardType.Coin => ItemNames.Coins,
+                BoxRewardType.Diamond => ItemNames.Diamonds,
+                _ => ItemNames.Keys,
+            };
+            var name = ui.rewardList!.GetChildAt(i).asCom!.GetChild("textName")!.text;
+            Assert.Equal(key.GetMultilingual(), name);
+            Assert.False(string.IsNullOrEmpty(name));
+        }
+    }
+
+    [Fact]
     public void Chest_cards_read_their_minutes_and_the_end_entries_show_nothing()
     {
         var ui = OpenChests(0, 0);

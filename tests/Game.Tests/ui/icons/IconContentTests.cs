@@ -20,6 +20,23 @@ public class IconContentTests : ScreenFixture
         // Every skill the skill texts name (ids ending in 0; the digits after are its level lines).
         foreach (var r in Rows("language_skillInfo"))
             if (int.TryParse(r[0], out int id) && id % 10 == 0) yield return SkillStars.IconUrl(id);
+        foreach (var id in RandSkillUI.DecorationIds) yield return SkillStars.IconUrl(id);
+        for (int kind = 0; kind < 3; kind++) yield return "ui://BattleUI/gold" + kind;
+        // Items, by the icon column of their rows, in the shared package or the home one.
+        foreach (var r in Rows("item_base"))
+            yield return UIPackage.GetItemByURL(Const.commonUrl + r[5]) is not null ? Const.commonUrl + r[5] : Const.homeUrl + r[5];
+        foreach (var url in new[] { Const.coinUrl, Const.powerUrl, Const.diamondUrl_S, Const.diamondUrl_N, Const.suijiEquipMatUrl, Const.commonUrl + "icon_exp" })
+            yield return url;
+        // The chapter chests' rewards, by their raw addresses.
+        foreach (var raw in new[] { "ui://kpo6w1jokpd0x", "ui://kpo6w1jokpd013", "ui://2ep4nxcjf61l4a" }) yield return raw;
+        foreach (EquipMatType m in Enum.GetValues<EquipMatType>()) yield return Const.GetEquiMatSpriteUrl(m);
+        foreach (WeaponAttribute a in Enum.GetValues<WeaponAttribute>())
+            if (a != WeaponAttribute.Null) yield return Const.GetWeaponAttributeIconUrl(a);
+        foreach (EquipmentType t in Enum.GetValues<EquipmentType>())
+        {
+            yield return Const.GetUnlockComBgUrl(t);
+            foreach (EquipmentQuality q in Enum.GetValues<EquipmentQuality>()) yield return Const.GetSmallIconUrl(t, q);
+        }
     }
 
     [Fact]
@@ -45,6 +62,19 @@ public class IconContentTests : ScreenFixture
                 if (item.image?.sprite is { } sp && (!IconBook.Entries.ContainsKey(sp) || !UISprites.Exists(sp)))
                     bad.Add($"{pkg.name}/{item.name}: sprite '{sp}'");
         Assert.True(bad.Count == 0, string.Join("\n", bad));
+    }
+
+    [Fact]
+    public void Every_reward_name_has_a_row_in_all_three_languages()
+    {
+        var rows = Rows("language").ToDictionary(r => r[0], r => r);
+        var keys = new List<string> { ItemNames.Exp, ItemNames.Coins, ItemNames.Diamonds, ItemNames.Keys };
+        keys.AddRange(Enum.GetValues<EquipMatType>().Select(ItemNames.Material));
+        foreach (var key in keys)
+        {
+            Assert.True(rows.TryGetValue(key, out var r), $"language: no row '{key}'");
+            Assert.True(r!.Length == 4 && r.Skip(1).All(t => t.Trim().Length > 0), $"language: row '{key}' lacks a language");
+        }
     }
 
     [Fact]
