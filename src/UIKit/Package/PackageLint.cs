@@ -74,8 +74,12 @@ public static class PackageLint
     static UIPackage? TryAdd(string package) =>
         File.Exists(Path.Combine(UIPackage.rootFolder, package, package + ".json")) ? UIPackage.AddPackage(package) : null;
 
-    /// <summary>Every reference of the loaded packages that names nothing (or the wrong kind), one line each.</summary>
-    public static IReadOnlyList<string> Problems()
+    /// <summary>
+    /// Every reference of the loaded packages that names nothing (or the wrong kind), one line each. With
+    /// <paramref name="sprites"/> false, a sprite not registered is no problem: the toolkit's own tests run
+    /// without the game that registers its sprites.
+    /// </summary>
+    public static IReadOnlyList<string> Problems(bool sprites = true)
     {
         var list = new List<string>();
         foreach (var pkg in UIPackage.GetPackages().ToList())
@@ -102,7 +106,7 @@ public static class PackageLint
                         _ => target.type,
                     };
                     if (target.type != want) list.Add($"{c.file}: {ch.path}: '{r}' is a {target.type}, not a {want}");
-                    if (target.image?.sprite is { } sp && !UISprites.Exists(sp)) list.Add($"{c.file}: {ch.path}: sprite '{sp}' of '{r}' is not registered");
+                    if (sprites && target.image?.sprite is { } sp && !UISprites.Exists(sp)) list.Add($"{c.file}: {ch.path}: sprite '{sp}' of '{r}' is not registered");
                 }
             }
         return list;

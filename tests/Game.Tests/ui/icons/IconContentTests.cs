@@ -62,6 +62,7 @@ public class IconContentTests : ScreenFixture
                 if (item.image?.sprite is { } sp && (!IconBook.Entries.ContainsKey(sp) || !UISprites.Exists(sp)))
                     bad.Add($"{pkg.name}/{item.name}: sprite '{sp}'");
         Assert.True(bad.Count == 0, string.Join("\n", bad));
+        Assert.Empty(PackageLint.Problems());
     }
 
     [Fact]
