@@ -132,7 +132,7 @@ public sealed unsafe partial class SceneRenderer
         _order[_orderCount++] = (key, index);
     }
 
-    void DrawBillboards(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camRight, Vector3 camUp, Vector3 camForward)
+    void DrawBillboards(RenderWorld world, Camera cam, Vector3 camPos, Vector3 camRight, Vector3 camUp, Vector3 camForward, bool onTop = false)
     {
         var list = world.billboards;
         if (list.Count == 0) return;
@@ -141,7 +141,7 @@ public sealed unsafe partial class SceneRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.visible || !cam.Draws(b.gameObject.layer)) continue;
+            if (!b.visible || b.onTop != onTop || !cam.Draws(b.gameObject.layer)) continue;
             float depth = Vector3.Dot(b.transform.position - camPos, camForward);
             Order(i, b.sortOrder * 100000f - depth);
         }

@@ -197,6 +197,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawBillboards(world, cam, camPos, camRight, camUp, camForward);
         DrawParticles(world, cam, camRight, camUp);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        DrawBillboards(world, cam, camPos, camRight, camUp, camForward, onTop: true);
+        Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();

@@ -26,6 +26,8 @@ public sealed class Billboard : Renderer
     /// <summary>Where the object's position sits on the quad: (0.5, 0.5) centre, (0.5, 0) bottom middle.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
     public bool flipX, flipY;
+    /// <summary>Drawn after everything else of the scene without the depth test, so nothing in the world hides it.</summary>
+    public bool onTop;
 
     private protected override void Register(RenderWorld world) => world.billboards.Add(this);
     private protected override void Unregister(RenderWorld world) => world.billboards.Remove(this);

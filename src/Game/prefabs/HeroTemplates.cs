@@ -85,6 +85,13 @@ public static class HeroTemplates
         ring.sprite = "ring";
         ring.size = new Vector2(2.2f, 2.2f);
         ring.color = new Color(0.4f, 0.85f, 1f, 0.7f);
+        // A thin bright outline over everything: in a crowd under bursts of effects the hero is still found.
+        var mark = MeshParts.Child("heroMark", root.transform, new Vector3(0f, 0.05f, 0f)).AddComponent<Billboard>();
+        mark.mode = BillboardMode.Ground;
+        mark.sprite = "ring";
+        mark.size = new Vector2(2.6f, 2.6f);
+        mark.color = new Color(1f, 1f, 1f, 0.85f);
+        mark.onTop = true;
 
         var weaponRoot = MeshParts.Child("weaponRoot", root.transform);
         weaponRoot.AddComponent<FollowRotation>().source = playerRoot.transform;

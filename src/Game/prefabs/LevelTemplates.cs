@@ -14,22 +14,27 @@ public static class LevelTemplates
 
     enum Prop { Tree, Rock, Cactus, Pine, Ice, DeadTree, Mushroom, BlackRock, Pillar, Wall }
 
+    // Scenery keeps out of every enemy kind's colours (a red mushroom cap read as a red foe): each colour
+    // here stands clearly apart from all of them, which a content test checks.
+    static readonly Color TreeTrunk = new(0.45f, 0.4f, 0.3f), PineTrunk = new(0.35f, 0.325f, 0.25f), SnowTop = new(0.675f, 0.85f, 1f),
+        Stalk = new(0.725f, 0.8f, 0.725f), PillarCap = new(0.475f, 0.45f, 0.375f), Vein = new(0.9f, 0.9f, 0.55f);
+
     sealed record Look(Color ground, Color patch, Color patch2, Color fence, Prop a, Prop b, Color propA, Color propB, Color? glow = null);
 
     static readonly Look[] s_looks =
     {
         new(new Color(0.33f, 0.52f, 0.3f), new Color(0.38f, 0.58f, 0.33f), new Color(0.55f, 0.5f, 0.34f), new Color(0.55f, 0.38f, 0.22f),
-            Prop.Tree, Prop.Rock, new Color(0.2f, 0.55f, 0.25f), new Color(0.58f, 0.58f, 0.62f)),
+            Prop.Tree, Prop.Rock, new Color(0.2f, 0.55f, 0.25f), new Color(0.55f, 0.65f, 0.625f)),
         new(new Color(0.29f, 0.34f, 0.24f), new Color(0.2f, 0.32f, 0.32f), new Color(0.36f, 0.3f, 0.22f), new Color(0.3f, 0.24f, 0.18f),
-            Prop.DeadTree, Prop.Mushroom, new Color(0.36f, 0.27f, 0.2f), new Color(0.85f, 0.25f, 0.3f)),
+            Prop.DeadTree, Prop.Mushroom, new Color(0.35f, 0.325f, 0.25f), new Color(0.6f, 0.45f, 0.7f)),
         new(new Color(0.8f, 0.68f, 0.44f), new Color(0.86f, 0.74f, 0.5f), new Color(0.72f, 0.58f, 0.38f), new Color(0.5f, 0.36f, 0.22f),
-            Prop.Cactus, Prop.Rock, new Color(0.3f, 0.6f, 0.3f), new Color(0.75f, 0.5f, 0.32f)),
+            Prop.Cactus, Prop.Rock, new Color(0.275f, 0.6f, 0.3f), new Color(0.85f, 0.575f, 0.425f)),
         new(new Color(0.84f, 0.89f, 0.94f), new Color(0.92f, 0.95f, 0.98f), new Color(0.7f, 0.8f, 0.9f), new Color(0.4f, 0.32f, 0.28f),
-            Prop.Pine, Prop.Ice, new Color(0.15f, 0.38f, 0.3f), new Color(0.62f, 0.85f, 0.98f)),
+            Prop.Pine, Prop.Ice, new Color(0.15f, 0.375f, 0.3f), new Color(0.675f, 0.85f, 1f)),
         new(new Color(0.24f, 0.19f, 0.19f), new Color(0.32f, 0.22f, 0.2f), new Color(0.9f, 0.35f, 0.08f), new Color(0.15f, 0.12f, 0.12f),
-            Prop.BlackRock, Prop.Rock, new Color(0.14f, 0.12f, 0.13f), new Color(0.4f, 0.3f, 0.28f), new Color(1f, 0.45f, 0.1f)),
+            Prop.BlackRock, Prop.Rock, new Color(0.1f, 0.075f, 0.1f), new Color(0.4f, 0.375f, 0.325f), new Color(1f, 0.45f, 0.1f)),
         new(new Color(0.34f, 0.36f, 0.43f), new Color(0.42f, 0.44f, 0.52f), new Color(0.3f, 0.45f, 0.8f), new Color(0.3f, 0.28f, 0.34f),
-            Prop.Pillar, Prop.Wall, new Color(0.72f, 0.7f, 0.66f), new Color(0.56f, 0.52f, 0.5f), new Color(0.45f, 0.7f, 1f)),
+            Prop.Pillar, Prop.Wall, new Color(0.675f, 0.725f, 0.65f), new Color(0.475f, 0.45f, 0.375f), new Color(0.45f, 0.7f, 1f)),
     };
 
     public static void Register()
@@ -106,14 +111,14 @@ public static class LevelTemplates
         switch (kind)
         {
             case Prop.Tree:
-                MeshParts.Mesh("Trunk", PrimitiveMesh.Cylinder, new Color(0.45f, 0.3f, 0.18f), t, new Vector3(0f, 0.8f * s, 0f), new Vector3(0.35f, 0.8f, 0.35f) * s);
+                MeshParts.Mesh("Trunk", PrimitiveMesh.Cylinder, TreeTrunk, t, new Vector3(0f, 0.8f * s, 0f), new Vector3(0.35f, 0.8f, 0.35f) * s);
                 MeshParts.Mesh("Crown", PrimitiveMesh.Sphere, c, t, new Vector3(0f, 2.3f * s, 0f), new Vector3(2.2f, 2f, 2.2f) * s);
                 radius = 0.5f * s;
                 break;
             case Prop.Pine:
-                MeshParts.Mesh("Trunk", PrimitiveMesh.Cylinder, new Color(0.35f, 0.24f, 0.16f), t, new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
+                MeshParts.Mesh("Trunk", PrimitiveMesh.Cylinder, PineTrunk, t, new Vector3(0f, 0.5f * s, 0f), new Vector3(0.3f, 0.5f, 0.3f) * s);
                 MeshParts.Mesh("Low", PrimitiveMesh.Cone, c, t, new Vector3(0f, 1.6f * s, 0f), new Vector3(2f, 1.8f, 2f) * s);
-                MeshParts.Mesh("Top", PrimitiveMesh.Cone, Color.Lerp(c, Color.white, 0.6f), t, new Vector3(0f, 2.8f * s, 0f), new Vector3(1.2f, 1.2f, 1.2f) * s);
+                MeshParts.Mesh("Top", PrimitiveMesh.Cone, SnowTop, t, new Vector3(0f, 2.8f * s, 0f), new Vector3(1.2f, 1.2f, 1.2f) * s);
                 radius = 0.5f * s;
                 break;
             case Prop.Cactus:
@@ -128,7 +133,7 @@ public static class LevelTemplates
                 radius = 0.4f * s;
                 break;
             case Prop.Mushroom:
-                MeshParts.Mesh("Stalk", PrimitiveMesh.Cylinder, new Color(0.9f, 0.88f, 0.8f), t, new Vector3(0f, 0.5f * s, 0f), new Vector3(0.35f, 0.5f, 0.35f) * s);
+                MeshParts.Mesh("Stalk", PrimitiveMesh.Cylinder, Stalk, t, new Vector3(0f, 0.5f * s, 0f), new Vector3(0.35f, 0.5f, 0.35f) * s);
                 MeshParts.Mesh("Cap", PrimitiveMesh.Sphere, c, t, new Vector3(0f, 1.05f * s, 0f), new Vector3(1.5f, 0.7f, 1.5f) * s);
                 radius = 0.45f * s;
                 break;
@@ -137,7 +142,7 @@ public static class LevelTemplates
                 break;
             case Prop.Pillar:
                 MeshParts.Mesh("Shaft", PrimitiveMesh.Cylinder, c, t, new Vector3(0f, 1.6f * s, 0f), new Vector3(0.9f, 1.6f, 0.9f) * s);
-                MeshParts.Mesh("Cap", PrimitiveMesh.Box, Color.Lerp(c, Color.black, 0.15f), t, new Vector3(0f, 3.25f * s, 0f), new Vector3(1.3f, 0.3f, 1.3f) * s);
+                MeshParts.Mesh("Cap", PrimitiveMesh.Box, PillarCap, t, new Vector3(0f, 3.25f * s, 0f), new Vector3(1.3f, 0.3f, 1.3f) * s);
                 radius = 0.55f * s;
                 break;
             case Prop.Wall:
@@ -149,7 +154,7 @@ public static class LevelTemplates
                 return;
             case Prop.BlackRock:
                 var rock = MeshParts.Mesh("Rock", PrimitiveMesh.Sphere, c, t, new Vector3(0f, 0.5f * s, 0f), new Vector3(1.8f, 1.1f, 1.5f) * s);
-                if (glow is { } g) MeshParts.Mesh("Vein", PrimitiveMesh.Box, g, t, new Vector3(0f, 0.55f * s, 0f), new Vector3(1.85f, 0.08f, 0.2f) * s, shadow: false).emissive = g;
+                if (glow is { } g) MeshParts.Mesh("Vein", PrimitiveMesh.Box, Vein, t, new Vector3(0f, 0.55f * s, 0f), new Vector3(1.85f, 0.08f, 0.2f) * s, shadow: false).emissive = Vein * 0.8f;
                 _ = rock;
                 break;
             default:
