@@ -22,7 +22,8 @@ public static class GameWiring
             Hordeline.UIKit.Debugging.DebugGui.Render(p);
         };
         FontSupport.Current = new DesktopFontSupport(host);
-        GameSounds.RegisterAll();
+        // Made off the main thread: the first frame does not wait for the synth.
+        GameSounds.RegisterInBackground(BackgroundPriority.Lower);
         IconBook.PaintAheadInBackground();
     }
 }

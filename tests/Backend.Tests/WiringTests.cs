@@ -20,7 +20,8 @@ public class WiringTests
         Assert.IsType<DesktopFontSupport>(FontSupport.Current);
         FontSupport.Current.SetDefaultFont("NEGRITAPRO");
         Assert.Equal("NEGRITAPRO", UIConfig.defaultFont);
-        Assert.True(AudioClips.Exists(SoundMgr.Clips.MusicNormal));
+        // The sounds are made off the main thread: they arrive shortly after.
+        Assert.True(SpinWait.SpinUntil(() => AudioClips.Exists(SoundMgr.Clips.MusicNormal), 20000));
         Assert.Equal(1, desktop.Draw2DHandlerCount);
     }
 }

@@ -43,7 +43,13 @@ public sealed unsafe class RaylibAudio : IDisposable
     int _frame;
     long _startCounter;
 
-    public bool Enabled { get; }
+    // Opening the device can take a good part of a second (a sound server waking up): it opens on
+    // another thread while the first frames draw, and voices start once it is there.
+    readonly Task<bool>? _opening;
+    bool _opened;
+
+    /// <summary>True once the audio device is open; false while it opens and when there is none.</summary>
+    public bool Enabled { get; private set; }
 
     /// <summary>Voices sounding now (sounds and streams).</summary>
     public int PlayingCount => _playing.Count;
@@ -64,16 +70,30 @@ public sealed unsafe class RaylibAudio : IDisposable
     public RaylibAudio(bool tryDevice = true)
     {
         if (!tryDevice) return;
-        RL.InitAudioDevice();
-        Enabled = RL.IsAudioDeviceReady();
-        if (Enabled) RL.SetAudioStreamBufferSizeDefault(StreamFrames);
-        else Engine.Log.Info("No audio device: the game runs silent");
+        _opening = Task.Run(() =>
+        {
+            RL.InitAudioDevice();
+            bool ready = RL.IsAudioDeviceReady();
+            if (ready) RL.SetAudioStreamBufferSizeDefault(StreamFrames);
+            return ready;
+        });
+    }
+
+    // True when the device can be used now; reports once, on the main thread, how the opening went.
+    bool DeviceOpen()
+    {
+        if (Enabled) return true;
+        if (_opened || _opening is not { IsCompleted: true } t) return false;
+        _opened = true;
+        Enabled = t.IsCompletedSuccessfully && t.Result;
+        if (!Enabled) Engine.Log.Info("No audio device: the game runs silent");
+        return Enabled;
     }
 
     /// <summary>Follows the audio system: starts new voices, stops ended ones, tracks volume, pitch and pause, feeds the streams.</summary>
     public void Sync(AudioSystem sys)
     {
-        if (!Enabled) return;
+        if (!DeviceOpen()) return;
         _frame++;
         var stopped = sys.stoppedThisFrame;
         for (int i = 0; i < stopped.Count; i++)
@@ -202,7 +222,10 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public void Dispose()
     {
+        // A device still opening is closed once it is open.
+        if (_opening is { } t && !_opened) { try { t.Wait(); } catch (AggregateException) { } DeviceOpen(); }
         if (!Enabled) return;
+        Enabled = false;
         foreach (var s in _allStreams) s.Dispose();
         foreach (var cs in _allSounds)
         {

@@ -38,25 +38,75 @@ public sealed class FontFamily
     public const int TabSpaces = 4;
 
     public string Name { get; }
-    public IReadOnlyList<FontFace> Faces { get; }
 
-    public FontFamily(string name, IReadOnlyList<FontFace> faces) { Name = name; Faces = faces; }
+    // Faces are looked up (a font file found and read) only when a character first needs them, so a
+    // start-up that shows Latin text never reads the CJK file.
+    readonly List<FontFace> _faces = new();
+    readonly Func<FontFace?>[] _lookUps;
+    int _lookedUp;
+
+    /// <summary>Every face of the chain (looks up the ones not read yet).</summary>
+    public IReadOnlyList<FontFace> Faces
+    {
+        get
+        {
+            while (LookUpNext()) { }
+            return _faces;
+        }
+    }
+
+    public FontFamily(string name, IReadOnlyList<FontFace> faces) : this(name, faces.Select(f => (Func<FontFace?>)(() => f)).ToArray()) { }
+
+    /// <summary>A chain whose faces are looked up in order when first needed; a null face or a repeat is skipped.</summary>
+    public FontFamily(string name, IReadOnlyList<Func<FontFace?>> lookUps)
+    {
+        Name = name;
+        _lookUps = lookUps.ToArray();
+    }
+
+    bool LookUpNext()
+    {
+        if (_lookedUp >= _lookUps.Length) return false;
+        var f = _lookUps[_lookedUp++]();
+        if (f is not null && !_faces.Contains(f)) _faces.Add(f);
+        return true;
+    }
+
+    FontFace? First
+    {
+        get
+        {
+            while (_faces.Count == 0 && LookUpNext()) { }
+            return _faces.Count > 0 ? _faces[0] : null;
+        }
+    }
 
     /// <summary>The first face that has the character, or null (the built-in font draws it, if it can).</summary>
     public FontFace? FaceFor(int codepoint)
     {
-        for (int i = 0; i < Faces.Count; i++) if (Faces[i].Has(codepoint)) return Faces[i];
-        return null;
+        for (int i = 0; ; i++)
+        {
+            if (i == _faces.Count && !LookUpNextFace()) return null;
+            if (_faces[i].Has(codepoint)) return _faces[i];
+        }
+    }
+
+    // Looks up faces until one more is in the chain; false when none is left.
+    bool LookUpNextFace()
+    {
+        int had = _faces.Count;
+        while (_faces.Count == had) if (!LookUpNext()) return false;
+        return true;
     }
 
     /// <summary>
     /// Pixels per em for a line <paramref name="size"/> pixels high. The first face sets the line;
     /// the others are drawn at the same em size on the same baseline, so mixed scripts match.
     /// </summary>
-    public float EmFor(float size) => Faces.Count > 0 ? size / Faces[0].LineEm : size;
+    public float EmFor(float size) => First is { } f ? size / f.LineEm : size;
 
     /// <summary>Distance from the top of the line to the baseline, in ems.</summary>
-    public float AscentEm => Faces.Count > 0 ? Faces[0].AscentEm : 0.8f;
+    public float AscentEm => First?.AscentEm ?? 0.8f;
 
     public float Advance(int codepoint, float size, out FontFace? face)
     {

@@ -38,7 +38,11 @@ public sealed class FontRegistry
         return Default;
     }
 
-    /// <summary>The registry the desktop build uses, from fonts found through fontconfig.</summary>
+    /// <summary>
+    /// The registry the desktop build uses, from fonts found through fontconfig. Each face is found
+    /// and read when a character first needs it, not here: asking fontconfig and reading the files
+    /// would hold up the first frame.
+    /// </summary>
     public static FontRegistry FromSystem()
     {
         var r = new FontRegistry();
@@ -52,12 +56,20 @@ public sealed class FontRegistry
                 return null;
             }
         }
-        var latin = Face("latin", FontLocator.Latin(false));
-        var latinBold = Face("latin-bold", FontLocator.Latin(true)) ?? latin;
-        var cjk = Face("cjk", FontLocator.Cjk(false));
-        var cjkBold = Face("cjk-bold", FontLocator.Cjk(true)) ?? cjk;
-        if (latin is null) Engine.Log.Warning("No Latin font found; using the built-in font");
-        if (cjk is null) Engine.Log.Warning("No CJK font found; Chinese text will fall back");
+        var latin = new Lazy<FontFace?>(() =>
+        {
+            var f = Face("latin", FontLocator.Latin(false));
+            if (f is null) Engine.Log.Warning("No Latin font found; using the built-in font");
+            return f;
+        });
+        var latinBold = new Lazy<FontFace?>(() => Face("latin-bold", FontLocator.Latin(true)) ?? latin.Value);
+        var cjk = new Lazy<FontFace?>(() =>
+        {
+            var f = Face("cjk", FontLocator.Cjk(false));
+            if (f is null) Engine.Log.Warning("No CJK font found; Chinese text will fall back");
+            return f;
+        });
+        var cjkBold = new Lazy<FontFace?>(() => Face("cjk-bold", FontLocator.Cjk(true)) ?? cjk.Value);
         r.Register(new FontFamily(DefaultName, Chain(latin, cjk)));
         r.Register(new FontFamily("bold", Chain(latinBold, cjkBold)));
         r.Register(new FontFamily("cjk", Chain(cjk, latin)));
@@ -66,12 +78,7 @@ public sealed class FontRegistry
         return r;
     }
 
-    static FontFace[] Chain(params FontFace?[] faces)
-    {
-        var list = new List<FontFace>();
-        foreach (var f in faces) if (f is not null && !list.Contains(f)) list.Add(f);
-        return list.ToArray();
-    }
+    static Func<FontFace?>[] Chain(params Lazy<FontFace?>[] faces) => faces.Select(f => (Func<FontFace?>)(() => f.Value)).ToArray();
 
     // ---- atlases (drawing side) ---------------------------------------------------------------
 

@@ -106,6 +106,9 @@ public partial class GameMgr
     public IEnumerator LoadTables()
     {
         m_TableError = null;
+        // The end of a drawn frame, then the next one: started before the first frame, a plain
+        // one-frame wait would still load everything ahead of the first picture.
+        yield return new WaitForEndOfFrame();
         yield return null;
         try
         {

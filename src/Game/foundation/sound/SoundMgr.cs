@@ -48,12 +48,56 @@ public sealed class SoundMgr : Behaviour
             bgm.clip = bgNormal;
             bgm.Play();
         }
+        AddClipsByName();
+        if (transform.parent is null) DontDestroyOnLoad(gameObject);
+    }
+
+    void AddClipsByName()
+    {
         foreach (var c in clips)
         {
             if (c is null) continue;
             if (!clipsDic.TryAdd(c.name, c)) Log.Error($"SoundMgr: two sound clips are named '{c.name}'; the first is kept");
         }
-        if (transform.parent is null) DontDestroyOnLoad(gameObject);
+    }
+
+    // Set while the sounds are still being made off the main thread.
+    bool _waitingForClips;
+
+    protected override void Update()
+    {
+        if (!_waitingForClips) return;
+        if (GameSounds.BackgroundFailure is { } failure)
+        {
+            _waitingForClips = false;
+            Log.Error("The game's sounds could not be made; it plays silent: " + failure);
+        }
+        else if (GameSounds.AllRegistered || !GameSounds.MakingInBackground)
+        {
+            GameSounds.RegisterAll(); // nothing to do unless the clips were cleared meanwhile
+            AdoptRegisteredClips();
+        }
+    }
+
+    // The clips arrive after the manager woke: take them, and start the music it would have started.
+    void AdoptRegisteredClips()
+    {
+        _waitingForClips = false;
+        TakeRegisteredClips();
+        staticBg = bgNormal;
+        AddClipsByName();
+        if (bgm is not null && !bgm.isPlaying && IsBGM_ON())
+        {
+            bgm.clip = isPlayingShakingBGM ? bgShaking : bgNormal;
+            bgm.Play();
+        }
+    }
+
+    void TakeRegisteredClips()
+    {
+        bgNormal = AudioClips.Get(Clips.MusicNormal);
+        bgShaking = AudioClips.Get(Clips.MusicTense);
+        clips = AudioClips.All.Where(c => c.name is not (Clips.MusicNormal or Clips.MusicTense)).ToArray();
     }
 
     protected override void OnDestroy()
@@ -138,19 +182,25 @@ public sealed class SoundMgr : Behaviour
     /// <summary>
     /// Builds the sound object of the first scene from the registered clips: the two music pieces by
     /// name and every other registered clip as a sound effect. Inactive objects wake on activation.
+    /// While the sounds are being made in the background, the manager wakes without them and takes
+    /// them (starting the music) on the first frame they are all there.
     /// </summary>
     public static SoundMgr CreateFromRegisteredClips(string name = "SoundMgr")
     {
-        GameSounds.RegisterAll();
+        bool ready = GameSounds.AllRegistered;
+        if (!ready && !GameSounds.MakingInBackground)
+        {
+            GameSounds.RegisterAll();
+            ready = true;
+        }
         var go = new GameObject(name);
         go.SetActive(false);
         var mgr = go.AddComponent<SoundMgr>();
         mgr.bgm = NewSource(go, "Bgm", loop: true);
         mgr.sound = NewSource(go, "Sound", loop: false);
         mgr.zhuanpan = NewSource(go, "ZhuanPan", loop: false);
-        mgr.bgNormal = AudioClips.Get(Clips.MusicNormal);
-        mgr.bgShaking = AudioClips.Get(Clips.MusicTense);
-        mgr.clips = AudioClips.All.Where(c => c.name is not (Clips.MusicNormal or Clips.MusicTense)).ToArray();
+        if (ready) mgr.TakeRegisteredClips();
+        else mgr._waitingForClips = true;
         go.SetActive(true);
         return mgr;
     }
