@@ -199,6 +199,15 @@ public partial class GameMgr
             if (problem is not null) return problem;
             equipSkillConfig = skills;
         }
+        // The hero's skill data fails here, not as a first battle in which the hero never attacks.
+        try
+        {
+            SkillDataLoader.LoadSkillData();
+            SkillDataLoader.LoadSkillInfo();
+            SkillDataLoader.LoadSkillLevel();
+            SkillDataLoader.LoadSuperSkill();
+        }
+        catch (SkillDataException e) { return e.Message; }
         // Boss rows and their skill data fail here, not when the first boss comes.
         if (Resources.FindFile(BossSkill_Data.AssetPath) is not null)
         {

@@ -43,12 +43,8 @@ public class TableParserTests
     [Theory]
     [InlineData("7", 7u)]
     [InlineData(" 7 ", 7u)]
-    [InlineData("12.5", 0u)]
-    [InlineData("-3", 0u)]
     [InlineData("", 0u)]
-    [InlineData("4294967296", 0u)]
     [InlineData("+9", 9u)]
-    [InlineData("1,000", 0u)]
     public void Unsigned_fields(string field, uint expected)
     {
         Fixture.LoadTable<Table_DropItemInfo>($"{field}@1");
@@ -60,14 +56,31 @@ public class TableParserTests
     [InlineData("2.5", 2.5f)]
     [InlineData("1e2", 100f)]
     [InlineData("", 0f)]
-    [InlineData("abc", 0f)]
     [InlineData("1,5", 15f)]
-    [InlineData("NaN", 0f)]
-    [InlineData("1e60", 0f)]
     public void Float_fields(string field, float expected)
     {
         Fixture.LoadTable<Table_Shop_DailyShop>($"1@2@3@{field}");
         Assert.Equal(expected, Table_Shop_DailyShop.DatasList[0].value3);
+    }
+
+    // A number that does not parse used to read as 0; it is refused where it is read.
+    [Theory]
+    [InlineData("u", "4x0")]
+    [InlineData("u", "-9999999999")]
+    [InlineData("u", "12.5")]
+    [InlineData("u", "-3")]
+    [InlineData("u", "4294967296")]
+    [InlineData("u", "1,000")]
+    [InlineData("f", "abc")]
+    [InlineData("f", "NaN")]
+    [InlineData("f", "1e60")]
+    public void A_number_that_does_not_parse_is_refused_with_file_line_and_field(string kind, string field)
+    {
+        var e = kind == "u"
+            ? Assert.Throws<TableLoadException>(() => Fixture.LoadTable<Table_DropItemInfo>($"1@1\n{field}@1"))
+            : Assert.Throws<TableLoadException>(() => Fixture.LoadTable<Table_Shop_DailyShop>($"1@2@3@4\n1@2@3@{field}"));
+        Assert.Equal(kind == "u" ? ("drop_item_info", 2, "dropItemType") : ("shop_DailyShop", 2, "value3"), (e.File, e.Line, e.Field));
+        Assert.Contains($"'{field}'", e.Message);
     }
 
     [Theory]
@@ -159,7 +172,7 @@ public class TableParserTests
             runner.StartCoroutine(loader.Load());
             Assert.True(host.StepUntil(() => loader.IsDone, 100));
             Assert.NotNull(loader.LastError);
-            Assert.Equal(("power", 1, "freePowerCount"), (loader.LastError!.File, loader.LastError.Line, loader.LastError.Field));
+            Assert.Equal(("power", 1, "buyMaxCont"), (loader.LastError!.File, loader.LastError.Line, loader.LastError.Field)); // 'x' is not a number
             Assert.Single(Table_Chouka.DatasList);
             Assert.Empty(Table_Shop_supply.DatasList); // nothing after the bad table is read
         }

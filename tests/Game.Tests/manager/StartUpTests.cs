@@ -213,6 +213,13 @@ public class StartUpTests : ScreenFixture
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    static string ReplaceFirst(string text, string what, string with)
+    {
+        int at = text.IndexOf(what, StringComparison.Ordinal);
+        Assert.True(at >= 0, what);
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+
     // A copy of the shipped assets with one file changed.
     string BrokenAssets(string file, Func<string, string> change)
     {
@@ -235,12 +242,22 @@ public class StartUpTests : ScreenFixture
     [InlineData("TableData/power.txt", "power", "line 1")]
     [InlineData("Data/GameDataPtable.json", "equipIdList[0]", "99999")]
     [InlineData("Data/CurrentPlayerProperty.json", "normHp", "must be above 0")]
+    [InlineData("TableData/level_info.txt", "level_info, line 1, field 'waveId'", "'4x0'")]
+    [InlineData("TableData/equip.txt", "equip, line 1, field 'id'", "'-9999999999'")]
+    [InlineData("TableData/shop.txt", "TableData/shop:", "no rows")]
+    [InlineData("Data/Skill_Data.json", "Skill_Data", "Path: $.skill_001_Datas[0].attackPower | LineNumber: 3")]
+    [InlineData("Data/Skill_Data.json", "Skill_Data: skill_001_Datas row 0 field attackTime", "must be above 0")]
     public void A_broken_table_or_asset_stops_on_a_screen_that_says_where_and_saves_nothing(string file, string where, string what)
     {
-        BrokenAssets(file, text => file switch
+        BrokenAssets(file, text => where switch
         {
-            "TableData/power.txt" => "20@50\n",
-            "Data/GameDataPtable.json" => text.Replace("10100,", "99999,"),
+            "power" => "20@50\n",
+            "equipIdList[0]" => text.Replace("10100,", "99999,"),
+            "level_info, line 1, field 'waveId'" => text.Replace("1@level_name_1@level_icon_1@1@", "1@level_name_1@level_icon_1@4x0@"),
+            "equip, line 1, field 'id'" => text.Replace("10100@quality_0@", "-9999999999@quality_0@"),
+            "TableData/shop:" => "",
+            "Skill_Data" => ReplaceFirst(text, "\"attackPower\": 1.0", "\"attackPower\": 1.0.0"),
+            "Skill_Data: skill_001_Datas row 0 field attackTime" => ReplaceFirst(text, "\"attackTime\": 1.6", "\"attackTime\": 0"),
             _ => text.Replace("\"normHp\": 120", "\"normHp\": 0"),
         });
         Fixture.LoadShippedTables();

@@ -18,6 +18,7 @@ public sealed class TableLoader
     /// <summary>Registered tables by resource path, in registration order.</summary>
     public readonly OrderedDictionary<string, CSVLoadFunc> m_LoadFuncs = new(StringComparer.Ordinal);
     readonly Dictionary<string, Action> _clearFuncs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (string file, Func<int> rows)> _rowCounts = new(StringComparer.Ordinal);
 
     /// <summary>The error that ended the last load, or null when it went through.</summary>
     public TableLoadException? LastError { get; private set; }
@@ -31,6 +32,7 @@ public sealed class TableLoader
         if (!m_LoadFuncs.TryAdd(path, TableRow<T>.CreateFromCSVRow))
             throw new InvalidOperationException($"The table '{path}' is registered twice");
         _clearFuncs[path] = TableRow<T>.Clear;
+        _rowCounts[path] = (T.GetCSVFile(), () => TableRow<T>.DatasList.Count);
     }
 
     /// <summary>A loader with the game's 22 tables registered in their load order.</summary>
@@ -112,6 +114,10 @@ public sealed class TableLoader
         try
         {
             RealLoad(asset, path, func);
+            // Every registered table is one the game reads: without rows (an empty or missing file)
+            // it is refused here rather than read as "nothing on sale" or "no levels".
+            if (_rowCounts.TryGetValue(path, out var t) && t.rows() == 0)
+                throw new TableLoadException(t.file, 0, null, "has no rows; the game needs this table");
             return true;
         }
         catch (TableLoadException e)

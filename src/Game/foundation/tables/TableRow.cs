@@ -88,11 +88,25 @@ public sealed class RowReader
         return _fields[Column++];
     }
 
-    /// <summary>Unsigned: a value that is not a valid unsigned number reads as 0.</summary>
-    public uint U(string field) => GameCulture.TryParseUInt(Next(field), out var v) ? v : 0u;
+    // A number that does not parse is refused instead of read as 0 (a typo must not zero a reward
+    // or a wave in silence); an empty field still reads as 0.
+    /// <summary>Unsigned: empty reads as 0; anything else that is not an unsigned number is an error.</summary>
+    public uint U(string field)
+    {
+        var text = Next(field);
+        if (GameCulture.TryParseUInt(text, out var v)) return v;
+        if (string.IsNullOrWhiteSpace(text)) return 0u;
+        throw new TableLoadException(_file, _line, field, $"'{text}' is not an unsigned number (0 to {uint.MaxValue})");
+    }
 
-    /// <summary>Float: a value that does not parse reads as 0.</summary>
-    public float F(string field) => GameCulture.TryParseFloat(Next(field), out var v) ? v : 0f;
+    /// <summary>Float: empty reads as 0; anything else that is not a finite number is an error.</summary>
+    public float F(string field)
+    {
+        var text = Next(field);
+        if (GameCulture.TryParseFloat(text, out var v)) return v;
+        if (string.IsNullOrWhiteSpace(text)) return 0f;
+        throw new TableLoadException(_file, _line, field, $"'{text}' is not a number");
+    }
 
     /// <summary>Text, unchanged.</summary>
     public string S(string field) => Next(field);
