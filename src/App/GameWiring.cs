@@ -23,7 +23,7 @@ public static class GameWiring
         };
         FontSupport.Current = new DesktopFontSupport(host);
         // Made off the main thread: the first frame does not wait for the synth.
-        GameSounds.RegisterInBackground(BackgroundPriority.Lower);
+        GameSoundsInBackground.Start(BackgroundPriority.Lower);
         IconBook.PaintAheadInBackground();
     }
 }
@@ -37,7 +37,7 @@ public sealed class DesktopFontSupport(DesktopHost host) : IFontSupport
     public bool EnsureFont(string fontName, string text)
     {
         if (!host.Painter.HasGlyphs(fontName, text)) return false;
-        host.Fonts.Prewarm(fontName, text, s_prewarmSizes);
+        host.Fonts.PrewarmLater(fontName, text, s_prewarmSizes);
         return true;
     }
 

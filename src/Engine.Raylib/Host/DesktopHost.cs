@@ -68,6 +68,8 @@ public sealed class DesktopHost : IDisposable
             Directory.CreateDirectory(dir);
             Application.persistentDataPath = Path.GetFullPath(dir);
         }
+        // The Latin font is found and read while the window opens.
+        FontLocator.Prefetch();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;

@@ -11,16 +11,31 @@ public readonly record struct FontSource(string Path, int Index);
 /// </summary>
 public static class FontLocator
 {
+    // One look-up per pattern for the process: fc-match is a process of its own, and the look-ups
+    // may run ahead on another thread (Prefetch) while the window opens.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<FontSource?>> s_found = new();
+
+    static FontSource? Once(string key, Func<FontSource?> find) => s_found.GetOrAdd(key, _ => new Lazy<FontSource?>(find)).Value;
+
+    /// <summary>Starts the Latin look-ups (and reading their files) on a background thread; asking later waits for them.</summary>
+    public static void Prefetch() => Task.Run(() =>
+    {
+        foreach (var bold in new[] { false, true })
+            if (Latin(bold) is { } s)
+                try { FontCache.Get(s); }
+                catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException or UnauthorizedAccessException) { }
+    });
+
     /// <summary>Latin text, regular and bold.</summary>
-    public static FontSource? Latin(bool bold) =>
+    public static FontSource? Latin(bool bold) => Once(bold ? "latin-bold" : "latin", () =>
         Find(bold ? "sans-serif:bold:lang=en" : "sans-serif:lang=en", "Ag",
             bold ? new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf" }
-                 : new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" });
+                 : new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf" }));
 
     /// <summary>Chinese text (traditional characters first, as the game's default language uses them).</summary>
-    public static FontSource? Cjk(bool bold) =>
+    public static FontSource? Cjk(bool bold) => Once(bold ? "cjk-bold" : "cjk", () =>
         Find(bold ? "sans-serif:bold:lang=zh-tw" : "sans-serif:lang=zh-tw", "中體遊戲",
-            new[] { "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc" });
+            new[] { "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf", "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc" }));
 
     static FontSource? Find(string pattern, string mustHave, string[] fallbacks)
     {

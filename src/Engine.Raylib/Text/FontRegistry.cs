@@ -13,6 +13,8 @@ public sealed class FontRegistry
     readonly Dictionary<string, string> _aliases = new(StringComparer.OrdinalIgnoreCase);
     readonly List<GlyphAtlas> _pending = new();
     readonly List<GlyphAtlas> _all = new();
+    readonly Queue<(string? font, string text, float size)> _later = new();
+    int _laterWait;
 
     public FontFamily Default { get; private set; } = new(DefaultName, Array.Empty<FontFace>());
 
@@ -101,6 +103,13 @@ public sealed class FontRegistry
     /// <summary>Rebuilds every atlas that was asked for new characters. Needs the window; call at the end of a frame.</summary>
     public void RebuildPending()
     {
+        // Ahead-of-time glyphs, one size a frame, on frames with nothing new of their own, a moment
+        // after they were asked for: they must not hold up the first screens.
+        if (_later.Count > 0 && _pending.Count == 0 && --_laterWait <= 0)
+        {
+            var (font, text, size) = _later.Dequeue();
+            Prewarm(font, text, size);
+        }
         for (int i = 0; i < _pending.Count; i++) _pending[i].Rebuild();
         _pending.Clear();
     }
@@ -117,8 +126,19 @@ public sealed class FontRegistry
         }
     }
 
+    /// <summary>Frames to wait before <see cref="PrewarmLater"/> starts.</summary>
+    public const int PrewarmDelayFrames = 30;
+
+    /// <summary>Like <see cref="Prewarm"/>, but spread over later frames, one size a frame.</summary>
+    public void PrewarmLater(string? font, string text, params float[] sizes)
+    {
+        foreach (var size in sizes) _later.Enqueue((font, text, size));
+        _laterWait = PrewarmDelayFrames;
+    }
+
     public void UnloadAll()
     {
+        _later.Clear();
         foreach (var a in _all) a.Unload();
         _all.Clear();
         _pending.Clear();

@@ -122,7 +122,14 @@ internal sealed unsafe class GlyphAtlas
             Engine.Log.Warning($"Font '{_face.Name}' could not be rasterised at {BaseSize} px; its text falls back to the built-in font");
             return null;
         }
-        RL.GenTextureMipmaps(&f.Texture);
+        // Mipmaps made on the CPU: a software GL driver compiles its mipmap pass on first use, which
+        // took longer than the rest of the first frame.
+        var img = RL.LoadImageFromTexture(f.Texture);
+        RL.ImageMipmaps(&img);
+        var tex = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.UnloadTexture(f.Texture);
+        f.Texture = tex;
         RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
     }

@@ -24,45 +24,8 @@ public static class GameSounds
     }
 
     static readonly object s_lock = new();
-    static volatile bool s_inBackground;
-    static volatile string? s_backgroundFailure;
-
     /// <summary>True once every sound has been made and registered (the music comes last).</summary>
     public static bool AllRegistered => AudioClips.Exists(MusicNames[^1]);
-
-    /// <summary>True while the sounds are being made off the main thread (<see cref="RegisterInBackground"/>).</summary>
-    public static bool MakingInBackground => s_inBackground;
-
-    /// <summary>Why the background making failed, or null.</summary>
-    public static string? BackgroundFailure => s_backgroundFailure;
-
-    /// <summary>
-    /// Makes every sound on a background thread, so the first frame does not wait for the synth;
-    /// <paramref name="onThread"/> runs first on that thread (the desktop lowers its priority).
-    /// </summary>
-    public static void RegisterInBackground(Action? onThread = null)
-    {
-        if (s_inBackground || AllRegistered) return;
-        s_inBackground = true;
-        var t = new Thread(() =>
-        {
-            try
-            {
-                onThread?.Invoke();
-                RegisterAll();
-            }
-            catch (Exception e)
-            {
-                s_backgroundFailure = e.Message;
-            }
-            finally
-            {
-                s_inBackground = false;
-            }
-        })
-        { IsBackground = true, Name = "Sound synth" };
-        t.Start();
-    }
 
     public static readonly string[] EffectNames =
         { "ui_blip", "click", "hit", "enemy_die", "coin", "gem", "level_up", "boss_warning", "spin" };

@@ -67,12 +67,12 @@ public sealed class SoundMgr : Behaviour
     protected override void Update()
     {
         if (!_waitingForClips) return;
-        if (GameSounds.BackgroundFailure is { } failure)
+        if (GameSoundsInBackground.Failure is { } failure)
         {
             _waitingForClips = false;
             Log.Error("The game's sounds could not be made; it plays silent: " + failure);
         }
-        else if (GameSounds.AllRegistered || !GameSounds.MakingInBackground)
+        else if (GameSounds.AllRegistered || !GameSoundsInBackground.Running)
         {
             GameSounds.RegisterAll(); // nothing to do unless the clips were cleared meanwhile
             AdoptRegisteredClips();
@@ -188,7 +188,7 @@ public sealed class SoundMgr : Behaviour
     public static SoundMgr CreateFromRegisteredClips(string name = "SoundMgr")
     {
         bool ready = GameSounds.AllRegistered;
-        if (!ready && !GameSounds.MakingInBackground)
+        if (!ready && !GameSoundsInBackground.Running)
         {
             GameSounds.RegisterAll();
             ready = true;
