@@ -8,7 +8,7 @@ namespace Hordeline.App;
 /// </summary>
 static class BackgroundPriority
 {
-    const int PrioProcess = 0, Nice = 10;
+    const int PrioProcess = 0, Nice = 19;
 
     public static void Lower()
     {

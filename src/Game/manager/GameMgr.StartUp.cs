@@ -72,6 +72,8 @@ public partial class GameMgr
     /// <summary>The tables, then, once the start time is known, the rest of the chain in one frame.</summary>
     public IEnumerator LoadData()
     {
+        // The skill data assets are read and checked on another core while the tables load.
+        m_SkillDataCheck = Task.Run(CheckSkillData);
         yield return LoadTables();
         if (m_TableError is { } tableError)
         {
@@ -200,14 +202,9 @@ public partial class GameMgr
             equipSkillConfig = skills;
         }
         // The hero's skill data fails here, not as a first battle in which the hero never attacks.
-        try
-        {
-            SkillDataLoader.LoadSkillData();
-            SkillDataLoader.LoadSkillInfo();
-            SkillDataLoader.LoadSkillLevel();
-            SkillDataLoader.LoadSuperSkill();
-        }
-        catch (SkillDataException e) { return e.Message; }
+        problem = (m_SkillDataCheck ?? Task.Run(CheckSkillData)).GetAwaiter().GetResult();
+        m_SkillDataCheck = null;
+        if (problem is not null) return problem;
         // Boss rows and their skill data fail here, not when the first boss comes.
         if (Resources.FindFile(BossSkill_Data.AssetPath) is not null)
         {
@@ -215,6 +212,23 @@ public partial class GameMgr
             catch (InvalidDataException e) { return e.Message; }
         }
         return null;
+    }
+
+    Task<string?>? m_SkillDataCheck;
+
+    // The four skill data assets, read and checked; the rule a row breaks, or null. A file that is
+    // not well-formed throws (the caller shows it as unreadable game data).
+    static string? CheckSkillData()
+    {
+        try
+        {
+            SkillDataLoader.LoadSkillData();
+            SkillDataLoader.LoadSkillInfo();
+            SkillDataLoader.LoadSkillLevel();
+            SkillDataLoader.LoadSuperSkill();
+            return null;
+        }
+        catch (SkillDataException e) { return e.Message; }
     }
 
     /// <summary>The asset holding the hero's base statistics.</summary>
