@@ -201,7 +201,8 @@ public sealed class EnemyClocks : IEngineSystem
         if (n == 0) return;
         if (c.waitTime > 0f)
         {
-            c.waitTime -= AttackState.MeleeCheckInterval;
+            // One 60 fps frame per check rather than the frame time, so the pace holds at any frame rate.
+            c.waitTime -= AttackState.MeleeCooldownPerCheck;
         }
         else
         {

@@ -117,8 +117,13 @@ public sealed class AttackState : EnemyStateBase
     public bool isRemoteAttack { get => C.remote; set => C.remote = value; }
     public float meleeCheckTimer { get => C.meleeTimer; set => C.meleeTimer = value; }
 
-    /// <summary>Seconds between two melee checks; each check counts this much of the cooldown.</summary>
+    /// <summary>Seconds between two melee checks.</summary>
     public const float MeleeCheckInterval = 0.05f;
+    /// <summary>
+    /// Cooldown one melee check counts: one frame at 60 fps, whatever the real frame rate, so an attack
+    /// time of 1 s lands about every 3 s in contact.
+    /// </summary>
+    public const float MeleeCooldownPerCheck = 1f / 60f;
 
     public AttackState(EnemyControl enemyControl) => this.enemyControl = enemyControl;
 
