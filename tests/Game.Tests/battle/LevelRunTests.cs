@@ -173,6 +173,30 @@ public sealed class LevelRunTests : IDisposable
     }
 
     [Fact]
+    public void The_last_rows_elite_comes_with_the_boss_banner_and_the_tense_music_until_it_falls()
+    {
+        var sound = SoundMgr.CreateFromRegisteredClips();
+        var tips = new List<int>();
+        Action<int> onTips = tips.Add;
+        GameEvents.onBattleTips += onTips;
+        try
+        {
+            Enter();
+            var last = w.level.levelWaveDatas[^1];
+            Assert.Equal(1u, last.waveType);
+            w.level.gameTime = (int)last.refreshTime;
+            w.host.RunSeconds(1.05f, 0.05f);
+            Assert.NotNull(w.level.enemy_Jy);
+            Assert.Equal(new[] { 1 }, tips);
+            Assert.True(UIMgr.Instance.IsShow<BossComeUI>());
+            Assert.Equal(SoundMgr.Clips.MusicTense, sound.bgm!.clip!.name);
+            w.level.EnemyDeath(w.level.enemy_Jy!);
+            Assert.Equal(SoundMgr.Clips.MusicNormal, sound.bgm.clip!.name);
+        }
+        finally { GameEvents.onBattleTips -= onTips; }
+    }
+
+    [Fact]
     public void Two_boss_rows_win_on_the_second_boss_death_and_summons_do_not_count()
     {
         Rows(Row(100, waveType: 2, monster: 1001), Row(200, waveType: 2, monster: 1002));

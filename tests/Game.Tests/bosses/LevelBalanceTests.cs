@@ -21,18 +21,8 @@ public sealed class LevelBalanceTests
     [InlineData(2, 3, true, 200)]
     public void A_hero_who_keeps_moving_lasts_and_one_who_stands_falls(int lv, int gearLv, bool stands, int seconds)
     {
-        using var w = new Battle.RunWorld(lv, enter: false);
+        using var w = NewPlayer(lv, gearLv);
         var gm = w.gm;
-        gm.CurrentPlayerProperty = Resources.Require<PlayerProperty>(GameMgr.BaseStatsAsset);
-        foreach (var id in s_newPlayerGear)
-        {
-            var piece = gm.AddPlayerEquip(id)!;
-            piece.SetLv(gearLv);
-            gm.equipInfo.PutOnGear(piece);
-        }
-        gm.OnRefreshPlayerData();
-        w.level.OnInitLevel();
-        w.level.EnterGame();
         var bot = new KiteBot(seed: 2) { standAtBoss = stands };
         try
         {
@@ -46,6 +36,50 @@ public sealed class LevelBalanceTests
         finally { bot.Stop(); }
         bool alive = w.Run.hp > 0f;
         Assert.True(alive != stands, $"level {lv}, {(stands ? "standing" : "moving")}: {(alive ? "alive" : "dead")} at {w.level.gameTime} s, {gm.oneData.killCount} kills, hero level {w.Run.gamePlayerLv}");
+    }
+
+    [Fact]
+    public void A_hero_who_keeps_moving_wins_the_first_level_with_the_starter_kit()
+    {
+        // A crowd plays out a little differently after other battles: two wins of three runs, not one exact run.
+        var runs = new[] { 2, 13, 34 }.Select(FirstLevelRun).ToList();
+        Assert.True(runs.Count(r => r.won) >= 2, string.Join("; ", runs.Select(r => r.note)));
+    }
+
+    static (bool won, string note) FirstLevelRun(int seed)
+    {
+        GameRandom.InitState(seed);
+        using var w = NewPlayer(1, 1);
+        var bot = new KiteBot(seed);
+        try
+        {
+            // The elite comes at 300 s; its fall wins and closes the run.
+            w.host.StepUntil(() =>
+            {
+                bot.Tick(w.hero);
+                return w.Run.hp <= 0f || !w.gm.IsRunLive;
+            }, 30 * 480, dt: 1f / 30f);
+        }
+        finally { bot.Stop(); }
+        bool won = !w.gm.IsRunLive && w.Run.hp > 0f && w.level.gameTime >= 300;
+        return (won, $"seed {seed}: {(won ? "won" : "lost")} with hp {w.Run.hp:0} at {w.level.gameTime} s, {w.gm.oneData.killCount} kills");
+    }
+
+    static Battle.RunWorld NewPlayer(int lv, int gearLv)
+    {
+        var w = new Battle.RunWorld(lv, enter: false);
+        var gm = w.gm;
+        gm.CurrentPlayerProperty = Resources.Require<PlayerProperty>(GameMgr.BaseStatsAsset);
+        foreach (var id in s_newPlayerGear)
+        {
+            var piece = gm.AddPlayerEquip(id)!;
+            piece.SetLv(gearLv);
+            gm.equipInfo.PutOnGear(piece);
+        }
+        gm.OnRefreshPlayerData();
+        w.level.OnInitLevel();
+        w.level.EnterGame();
+        return w;
     }
 
     static void TakeCard()

@@ -53,20 +53,39 @@ public partial class LevelMgr
             switch (row.waveType)
             {
                 case 0 or 1:
-                    if (row.isTips == 1) GameEvents.onBattleTips?.Invoke(0);
                     if (i == levelWaveDatas.Count - 1 && row.waveType == 1)
+                    {
+                        // The elite that ends the level is announced as a boss is, so a player sees it coming.
+                        AnnounceBoss();
                         enemy_Jy = EnemyCreateManager.Instance?.CreatEnemyeliteBoss(row);
-                    else EnemyCreateManager.Instance?.StartCreateEnemy(row);
+                        break;
+                    }
+                    if (row.isTips == 1) GameEvents.onBattleTips?.Invoke(0);
+                    EnemyCreateManager.Instance?.StartCreateEnemy(row);
                     break;
                 case 2:
-                    GameEvents.onBattleTips?.Invoke(1);
-                    LevelScreens.OpenBossCome();
+                    AnnounceBoss();
                     int bossId = BossIdOf(row.monsterType);
                     if (bossId > 0) DelayDo.Do(() => BossFightMgr.Instance?.BeginFightBoss(bossId), 2f);
                     break;
             }
         }
     }
+
+    /// <summary>A boss, or the level's last elite, is coming: the "Boss Assault" tip, the warning banner, the horn and the tense music.</summary>
+    void AnnounceBoss()
+    {
+        GameEvents.onBattleTips?.Invoke(1);
+        LevelScreens.OpenBossCome();
+        if (SoundMgr.instance is { } sound)
+        {
+            sound.PlaySound(SoundMgr.Clips.BossWarning);
+            sound.CheckToChangeShakeBGM();
+        }
+    }
+
+    /// <summary>The tense music gives way to the normal piece once the fight or the level is over.</summary>
+    static void CalmMusic() => SoundMgr.instance?.CheckToChangeNormalBGM();
 
     /// <summary>The boss-table row a boss wave starts; 0 for a number with no boss.</summary>
     public static int BossIdOf(uint monsterType) => monsterType switch

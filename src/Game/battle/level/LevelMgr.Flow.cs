@@ -106,6 +106,7 @@ public partial class LevelMgr
         // A level ends once: a later win or a death cannot open a second result.
         if (IsLevelOver) return;
         IsLevelOver = true;
+        CalmMusic();
         LevelScreens.CloseBattle();
         GameMgr.Instance.Customs();
         playerControl?.GameOver();
@@ -127,6 +128,7 @@ public partial class LevelMgr
     {
         if (IsLevelOver) return;
         IsLevelOver = true;
+        CalmMusic();
         playerControl?.GameOver();
         isTimer = false;
         GameEvents.onHideAllFriendsDis?.Invoke();
@@ -143,6 +145,7 @@ public partial class LevelMgr
         deathBossCount++;
         Log.Info("有Boss死亡");
         CameraControl.InstanceNotAutoCreate?.QuitBossFight();
+        CalmMusic();
         if (deathBossCount == bossCount) Customs();
         isFightBoss = false;
     }
@@ -211,6 +214,7 @@ public partial class LevelMgr
     public void PauseWindowBackHome()
     {
         IsLevelOver = true;
+        CalmMusic();
         LevelScreens.OpenHomeLoading();
         playerControl?.GameOver();
         isFightBoss = false;
