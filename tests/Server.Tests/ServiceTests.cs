@@ -142,8 +142,8 @@ public class ServiceTests : IDisposable
         Assert.Equal(("character experience", "1"), names["4"]);
     }
 
-    // Level 1: its last wave comes at 300 s; 248 enemies, at most two coin pick-ups of 20 each.
-    const uint Level1Seconds = 300, Level1MostGold = 2 * 248 * 20;
+    // Level 1: its last wave comes at 300 s; 315 enemies, at most two coin pick-ups of 20 each.
+    const uint Level1Seconds = 300, Level1MostGold = 2 * 315 * 20;
 
     MsgEndFightResp Fight(MsgLoginResp login, uint gold, bool win) =>
         Wire.Read<MsgEndFightResp>(_service.Handle(Wire.EndFight(login.acctId, login.token, 1, gold, win)));
