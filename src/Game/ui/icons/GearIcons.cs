@@ -22,7 +22,7 @@ public static class GearIcons
     };
 
     /// <summary>A slot's silhouette, about ±38 units, in one colour.</summary>
-    public static void SlotGlyph(IconPen p, EquipmentType slot, Color c)
+    public static void SlotGlyph(IconPen p, EquipmentType slot, Brush c)
     {
         switch (slot)
         {
@@ -85,5 +85,71 @@ public static class GearIcons
         p.outline = 3;
         using (p.Push(50, 50, 0, 0.78f)) SlotGlyph(p, slot, Hex("#6A7CB4"));
         return canvas.ToRgba();
+    }
+
+    /// <summary>The five sets' colours (body, trim) by the name the pieces' images carry.</summary>
+    public static readonly IReadOnlyDictionary<string, (Color body, Color trim)> Sets = new Dictionary<string, (Color, Color)>(StringComparer.Ordinal)
+    {
+        ["qishi"] = (Hex("#B8C4D8"), Hex("#3A7BFF")), ["fashi"] = (Hex("#9B6CE8"), Hex("#F0D8FF")), ["daozei"] = (Hex("#5A7A56"), Hex("#9CFF7C")),
+        ["juren"] = (Hex("#B07A3A"), Hex("#FFB347")), ["jingling"] = (Hex("#6FD07A"), Hex("#F6FFB0")),
+    };
+
+    /// <summary>The pieces the tables name: five sets of five slots, and the main weapons.</summary>
+    public static IEnumerable<string> PieceNames()
+    {
+        foreach (var set in Sets.Keys)
+            for (int s = 1; s < SlotNames.Length; s++) yield return SlotNames[s] + "_" + set;
+        foreach (var w in new[] { "stone", "axe", "bola", "loneaxe", "spear", "katana" }) yield return "wuqi_" + w;
+    }
+
+    /// <summary>One piece of gear on a clear ground (the screen draws its quality frame behind it).</summary>
+    public static byte[] Piece(string name, int px)
+    {
+        var canvas = new IconCanvas(px, px);
+        var p = new IconPen(canvas) { outline = 3.5f };
+        int cut = name.IndexOf('_');
+        string slot = name[..cut], kind = name[(cut + 1)..];
+        using (p.Push(50, 50, 0, 1.05f))
+        {
+            if (slot == "wuqi") Weapon(p, kind);
+            else
+            {
+                var (body, trim) = Sets[kind];
+                var type = (EquipmentType)Array.IndexOf(SlotNames, slot);
+                SlotGlyph(p, type, p.Vertical(body.Light(0.35f), body.Dark(0.3f), -40, 40));
+                using (p.Push(0, type == EquipmentType.Pendant ? 20 : 2, 0, 0.32f)) Emblem(p, kind, trim);
+            }
+        }
+        return canvas.ToRgba();
+    }
+
+    static void Emblem(IconPen p, string set, Color c)
+    {
+        p.outline = 5f;
+        switch (set)
+        {
+            case "qishi": p.Box(0, 0, 40, 12, c, 3); p.Box(0, 0, 12, 40, c, 3); break;
+            case "fashi": p.Star(0, 0, 28, 12, 5, c); break;
+            case "daozei": G.Moon(p, c); break;
+            case "juren": p.Poly(c, 0, -30, 26, 22, -26, 22); break;
+            default: G.Leaf(p, c); break;
+        }
+    }
+
+    static void Weapon(IconPen p, string kind)
+    {
+        switch (kind)
+        {
+            case "stone": using (p.Push(0, 0, 0, 1.05f)) G.Rock(p, Hex("#9A98A8")); break;
+            case "axe": using (p.Push(0, 0, 30, 0.95f)) G.Axe(p, Hex("#C9D1DE")); break;
+            case "katana": using (p.Push(0, 0, 40, 0.95f)) G.Katana(p, Hex("#B0203A")); break;
+            case "loneaxe": using (p.Push(0, 0, -20, 0.9f)) G.DoubleAxe(p, Hex("#D8DEE8")); break;
+            case "spear": using (p.Push(0, 0, 45, 1f)) G.Spear(p, Hex("#E6EEFF")); break;
+            default:
+                p.Line(3, Hex("#C8A46A"), -22, 18, 0, -4, 22, -18);
+                p.Circle(-22, 18, 14, p.Vertical(Hex("#7A8090"), Hex("#3A4050"), 4, 32));
+                p.Circle(22, -18, 14, p.Vertical(Hex("#7A8090"), Hex("#3A4050"), -32, -4));
+                break;
+        }
     }
 }

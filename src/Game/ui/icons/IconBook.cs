@@ -44,6 +44,22 @@ public static class IconBook
                 d.Add("gear/" + GearIcons.SlotNames[s] + "_" + GearIcons.Qualities[q].name, new Entry(64, 64, (w, _) => GearIcons.SlotBadge(slot, quality, w)));
             }
         }
+        foreach (var piece in GearIcons.PieceNames())
+        {
+            var n = piece;
+            d.Add("gear/" + n, new Entry(160, 160, (w, _) => GearIcons.Piece(n, w)));
+        }
+        foreach (var talent in TalentIcons.All.Keys)
+        {
+            var n = talent;
+            d.Add("talent/" + n, new Entry(112, 112, (w, _) => TalentIcons.Paint(n, w)));
+        }
+        for (int lv = 1; lv <= ChapterScenes.Count; lv++)
+        {
+            int level = lv;
+            // Painted at half the card's design size: a landscape stays soft when scaled up.
+            d.Add("chapter/level_icon_" + lv, new Entry(360, 260, (w, h) => ChapterScenes.Paint(level, w, h)));
+        }
         return d;
     }
 

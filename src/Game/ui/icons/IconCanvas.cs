@@ -87,6 +87,22 @@ public sealed class IconCanvas
         Array.Copy(other.m_px, m_px, m_px.Length);
     }
 
+    /// <summary>Rounds the canvas's corners by <paramref name="radius"/> units (a picture that sits in a rounded frame).</summary>
+    public void RoundCorners(float radius)
+    {
+        var box = new RoundBoxShape(new Vector2(unitsWide / 2f, unitsHigh / 2f), unitsWide / 2f, unitsHigh / 2f, radius);
+        float inv = 1f / m_scale;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float d = box.Distance(new Vector2((x + 0.5f) * inv, (y + 0.5f) * inv)) * m_scale;
+                float k = Math.Clamp(0.5f - d, 0f, 1f);
+                if (k >= 1f) continue;
+                int i = (y * width + x) * 4;
+                m_px[i] *= k; m_px[i + 1] *= k; m_px[i + 2] *= k; m_px[i + 3] *= k;
+            }
+    }
+
     /// <summary>Straight (not premultiplied) RGBA8, top row first, as the UI's sprites take them.</summary>
     public byte[] ToRgba()
     {

@@ -40,10 +40,13 @@ public static class SkillIcons
         S(1030, Sk, Poison, (p, c) => { G.Disc(p, c); p.Arc(0, 0, 40, 4, c.Light(0.4f), 30, 150); using (p.Push(38, 12, 170, 0.3f)) p.Poly(c.Light(0.4f), 0, -20, 14, 10, -14, 10); });
         S(1040, Sk, Hex("#2FE0C8"), (p, c) =>
         {
-            p.Arc(-14, 8, 30, 6, c, 300, 400);
-            p.Arc(14, 8, 30, 6, c.Light(0.3f), -40, 60);
-            using (p.Push(-30, -16, -40, 0.45f)) G.Bolt(p, c);
-            using (p.Push(30, -16, 40, 0.45f)) G.Bolt(p, c.Light(0.3f));
+            foreach (float m in new[] { -1f, 1f })
+            {
+                var col = m < 0 ? c : c.Light(0.35f);
+                p.Line(7, col, 4 * m, 38, -16 * m, 14, -18 * m, -12, -6 * m, -30);
+                using (p.Push(-6 * m, -30, 30 * m)) p.Poly(col, 0, -14, 10, 4, -10, 4);
+            }
+            p.Bare(() => { p.Circle(-6, -30, 4, White); p.Circle(6, -30, 4, White); });
         });
         S(1050, Sk, Sky, (p, c) =>
         {
@@ -282,8 +285,9 @@ public static class SkillIcons
         S(1540, Wp, Hex("#E6EEFF"), (p, c) => { using (p.Push(0, 0, 45, 1f)) G.Spear(p, c); });
         S(1550, Wp, Hex("#B8C4D8"), (p, c) =>
         {
-            using (p.Push(0, -10, 180, 0.75f)) G.Fist(p, c);
-            p.Bare(() => { p.Line(4, Hex("#FFD84A"), -10, 24, -20, 32, -34, 30); p.Line(4, Hex("#FFD84A"), 10, 24, 22, 34, 36, 32); p.Line(4, Hex("#FFD84A"), 0, 26, 0, 40); });
+            p.Star(0, 28, 22, 9, 8, Hex("#FFD84A"));
+            p.Bare(() => { p.Line(4, Hex("#FFD84A"), -14, 34, -30, 40); p.Line(4, Hex("#FFD84A"), 14, 34, 30, 40); });
+            using (p.Push(0, -8, 180, 0.75f)) GearIcons.SlotGlyph(p, EquipmentType.Glove, p.Vertical(c.Light(0.4f), c.Dark(0.3f), -40, 40));
         });
         S(1560, Wp, Hex("#5BC8FF"), (p, c) =>
         {
@@ -305,7 +309,7 @@ public static class SkillIcons
         {
             p.Bare(() => p.Arc(0, 0, 28, 3, c.Alpha(0.5f)));
             p.Circle(0, 0, 10, c.Dark(0.3f));
-            Ring(p, 5, 28, 1.1f, q => { using (q.Push(0, 0, 90)) G.Seed(q, c); });
+            Ring(p, 6, 28, 0.75f, q => { using (q.Push(0, 0, 90)) G.Seed(q, c); });
         });
         S(1600, Wp, Storm, (p, c) =>
         {

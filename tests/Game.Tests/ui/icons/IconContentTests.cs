@@ -29,6 +29,10 @@ public class IconContentTests : ScreenFixture
             yield return url;
         // The chapter chests' rewards, by their raw addresses.
         foreach (var raw in new[] { "ui://kpo6w1jokpd0x", "ui://kpo6w1jokpd013", "ui://2ep4nxcjf61l4a" }) yield return raw;
+        // Chapter cards, gear pieces and talents, by their rows' icon columns.
+        foreach (var r in Rows("level_info")) yield return Const.homeUrl + r[2];
+        foreach (var r in Rows("equip")) yield return Const.homeUrl + r[4];
+        foreach (var r in Rows("talent_info")) yield return Const.homeUrl + r[2];
         foreach (EquipMatType m in Enum.GetValues<EquipMatType>()) yield return Const.GetEquiMatSpriteUrl(m);
         foreach (WeaponAttribute a in Enum.GetValues<WeaponAttribute>())
             if (a != WeaponAttribute.Null) yield return Const.GetWeaponAttributeIconUrl(a);
