@@ -62,6 +62,9 @@ public sealed class LevelBoxUI : UIBase
         boxProgress = gm.GetLevelBoxProgress(gm.CurLevel);
         boxRewardDic = gm.gameTables.GetLevelBoxReward(gm.CurLevel, boxProgress);
         boxRewards = boxRewardDic.Select(kv => new BoxReward { rewardType = (BoxRewardType)kv.Key, cout = kv.Value }).ToArray();
+        // The chests again, now that the progress is known: drawn in the opening before it was read, every
+        // chest looked shut, and a claim never opened the one just claimed.
+        if (boxList is not null) boxList.numItems = BoxEntries;
         if (rewardList is not null)
         {
             rewardList.itemRenderer = RenderRewardListItem;
@@ -111,18 +114,35 @@ public sealed class LevelBoxUI : UIBase
             // The unit goes through the table too, so a Chinese screen shows no Latin "M".
             if (disText_Top is not null) disText_Top.text = "SURVIVE FOR MORE THAN ".GetMultilingual() + m + "M".GetMultilingual();
             if (disText_Bottom is not null) disText_Bottom.text = string.Format(GameCulture.EnUs, "SURVIVE FOR MORE THAN {0}M TO CLAIM".GetMultilingual(), m);
-            if (boxProgress >= index) return;
+            if (boxProgress >= index)
+            {
+                ShowClaimed();
+                return;
+            }
             ShowClaim(survivalTime >= t);
         }
         else if (index == 4)
         {
             var mustClear = "你必须通关才能领取".GetMultilingual();
             if (disText_Top is not null) disText_Top.text = mustClear;
-            if (boxProgress > 3) return;
+            if (boxProgress > 3)
+            {
+                ShowClaimed();
+                return;
+            }
             if (disText_Bottom is not null) disText_Bottom.text = mustClear;
             ShowClaim(gm.IsLevelCleared(gm.CurLevel));
         }
     }
+
+    // A claimed chest says so; asking a player to clear a chapter whose chest they already opened misleads.
+    void ShowClaimed()
+    {
+        if (disText_Top is not null) disText_Top.text = ClaimedKey.GetMultilingual();
+    }
+
+    /// <summary>The text over a chest already claimed.</summary>
+    public const string ClaimedKey = "Reward earned";
 
     void ShowClaim(bool earned)
     {

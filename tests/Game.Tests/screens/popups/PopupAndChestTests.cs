@@ -147,6 +147,35 @@ public sealed class PopupAndChestTests : GameMgrFixture
         Assert.Equal($"SURVIVE FOR MORE THAN {Row.survivalBoxOneTime / 60}M TO CLAIM", ui.disText_Bottom.text);
     }
 
+    static int[] ChestPages(LevelBoxUI ui) => Enumerable.Range(1, 4)
+        .Select(i => ((GComponent)ui.boxList!.GetChildAt(i)).GetController("c1")!.selectedIndex).ToArray();
+
+    [Fact]
+    public void Claimed_chests_show_open_from_the_first_look_and_the_one_just_claimed_opens_at_once()
+    {
+        var ui = OpenChests(2, 0);
+        Assert.Equal(new[] { 1, 1, 0, 0 }, ChestPages(ui));
+        Ui.CloseUI<LevelBoxUI>();
+
+        ui = OpenChests(0, (int)Row.survivalBoxOneTime);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, ChestPages(ui));
+        host.TapNode(ui.clamBtn!);
+        host.Steps(2);
+        Assert.Equal(new[] { 1, 0, 0, 0 }, ChestPages(ui));
+    }
+
+    [Fact]
+    public void With_every_chest_claimed_the_clear_chest_says_its_reward_was_earned_not_that_the_level_must_be_cleared()
+    {
+        mgr.SetLevelCleared(1);
+        var ui = OpenChests(4, 9999);
+        Assert.Equal(4, ui.showIndex);
+        Assert.Equal(new[] { 1, 1, 1, 1 }, ChestPages(ui));
+        Assert.Equal(LevelBoxUI.ClaimedKey.GetMultilingual(), ui.disText_Top!.text);
+        Assert.NotEqual("你必须通关才能领取".GetMultilingual(), ui.disText_Top.text);
+        Assert.False(ui.clamBtn!.visible);
+    }
+
     [Fact]
     public void A_claim_of_a_chest_not_earned_pays_nothing()
     {
