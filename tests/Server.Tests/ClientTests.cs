@@ -151,8 +151,8 @@ public sealed class ClientTests : IDisposable
         Assert.Equal("Http Error With StatusCode: InternalServerError", Toast());
     }
 
-    /// <summary>Answers every post with the given status, header and delay.</summary>
-    sealed class FakeServer(HttpStatusCode status, string? errorCode, TimeSpan delay) : IHttpTransport
+    /// <summary>Answers every post with the given status, header, delay and body.</summary>
+    sealed class FakeServer(HttpStatusCode status, string? errorCode, TimeSpan delay, byte[]? body = null) : IHttpTransport
     {
         public int posts;
 
@@ -160,7 +160,7 @@ public sealed class ClientTests : IDisposable
         {
             Interlocked.Increment(ref posts);
             await Task.Delay(delay, cancel);
-            var r = new HttpResponseMessage(status) { Content = new ByteArrayContent(Array.Empty<byte>()) };
+            var r = new HttpResponseMessage(status) { Content = new ByteArrayContent(body ?? Array.Empty<byte>()) };
             if (errorCode is not null) r.Headers.TryAddWithoutValidation("ErrorCode", errorCode);
             return r;
         }
@@ -170,7 +170,7 @@ public sealed class ClientTests : IDisposable
     [InlineData(HttpStatusCode.OK, "3", "Server Error With Code: InvalidToken")]
     [InlineData(HttpStatusCode.OK, "9", "Server Error With Code: 9")]
     [InlineData(HttpStatusCode.NotFound, null, "Http Error With StatusCode: NotFound")]
-    [InlineData(HttpStatusCode.OK, "0", null)] // decoded: an empty body cannot be read, logged, no toast
+    [InlineData(HttpStatusCode.OK, "0", HttpClientMgr.UnreadableReply)] // an empty body cannot be read
     public void Replies_become_toasts_by_status_and_error_code(HttpStatusCode status, string? code, string? toast)
     {
         HttpRequest.DefaultTransport = new FakeServer(status, code, TimeSpan.Zero);
@@ -199,6 +199,78 @@ public sealed class ClientTests : IDisposable
         Assert.True(Until(() => HttpClientMgr.Instance.pendingCount == 1));
         Assert.True(Until(() => UIMgr.Instance.FindUI<NetworkStatusUI>() is not null, 1f / 60f));
         Assert.True(Until(() => Idle));
+        Assert.Null(UIMgr.Instance.FindUI<NetworkStatusUI>());
+    }
+
+    /// <summary>A login reply as the server frames it, with the given opcode and bytes added at the end.</summary>
+    static byte[] LoginReply(ushort opcode = (ushort)OpCode.LoginResp, int extra = 0, int sizeShift = 0)
+    {
+        var body = new net.NetPacket(opcode, 0, 0, 64);
+        body.Write(7u);
+        body.Write("0123456789abcdef0123456789abcdef");
+        for (int i = 0; i < 7; i++) body.Write(1u);
+        body.Write(false);
+        for (int i = 0; i < extra; i++) body.Write((byte)0);
+        var framed = new net.NetPacket(0, 0, 0, 128);
+        framed.WritePacket(body);
+        var bytes = framed.GetReadableBytes()!;
+        bytes[0] = (byte)(bytes[0] + sizeShift);
+        return bytes;
+    }
+
+    public static TheoryData<string, byte[]> UnreadableReplies()
+    {
+        var noise = new byte[10 << 20];
+        new Random(5).NextBytes(noise);
+        return new()
+        {
+            { "10 MB of noise", noise },
+            { "noise of a message's length", noise[..LoginReply().Length] },
+            { "a purchase reply", LoginReply(opcode: (ushort)OpCode.BuyItemResp) },
+            { "bytes after the last field", LoginReply(extra: 3) },
+            { "a header that lies about the length", LoginReply(sizeShift: -1) },
+        };
+    }
+
+    [Theory, MemberData(nameof(UnreadableReplies))]
+    public void A_reply_that_is_not_a_login_reply_is_refused_with_a_toast(string _, byte[] reply)
+    {
+        HttpRequest.DefaultTransport = new FakeServer(HttpStatusCode.OK, null, TimeSpan.Zero, reply);
+        Character.Instance.Request_Login("ann", "secret");
+        Assert.True(Until(() => Idle));
+        _host.Steps(2);
+        Assert.Equal(HttpClientMgr.UnreadableReply, Toast());
+        Assert.False(Character.Instance.isLogin);
+    }
+
+    [Fact]
+    public void A_well_framed_login_reply_logs_in()
+    {
+        HttpRequest.DefaultTransport = new FakeServer(HttpStatusCode.OK, null, TimeSpan.Zero, LoginReply());
+        Character.Instance.Request_Login("ann", "secret");
+        Assert.True(Until(() => Idle));
+        Assert.True(Character.Instance.isLogin);
+        Assert.Equal(7u, Character.Instance.acctId);
+    }
+
+    [Fact]
+    public void A_quick_reply_closes_no_overlay_that_was_never_opened()
+    {
+        var errors = new List<string>();
+        void Collect(string text, string stack, LogKind kind)
+        {
+            if (kind >= LogKind.Error) lock (errors) errors.Add(text);
+        }
+        Log.MessageLogged += Collect;
+        try
+        {
+            HttpRequest.DefaultTransport = new FakeServer(HttpStatusCode.OK, "3", TimeSpan.Zero);
+            Character.Instance.Request_Login("ann", "secret");
+            Assert.True(Until(() => Idle));
+            _host.Steps(2);
+        }
+        finally { Log.MessageLogged -= Collect; }
+        Assert.Empty(errors);
         Assert.Null(UIMgr.Instance.FindUI<NetworkStatusUI>());
     }
 

@@ -12,6 +12,8 @@ public class HttpClientMgr : UnitySingleton<HttpClientMgr>
     public const string ContentType = "application/bytes";
     /// <summary>A request answered within this many real seconds never shows the overlay.</summary>
     public const float OverlayDelay = 0.1f;
+    /// <summary>The toast for a 200 reply that does not decode as the expected message.</summary>
+    public const string UnreadableReply = "The server's reply could not be read";
 
     int _pending;
 
@@ -60,7 +62,8 @@ public class HttpClientMgr : UnitySingleton<HttpClientMgr>
         {
             DelayDo.Stop(overlay);
             _pending--;
-            if (_pending == 0) UIMgr.Instance.CloseUI<NetworkStatusUI>();
+            // A reply within the delay leaves no overlay to close.
+            if (_pending == 0 && UIMgr.Instance.FindUI<NetworkStatusUI>() is not null) UIMgr.Instance.CloseUI<NetworkStatusUI>();
             try { Deliver(r, callback); }
             finally { finished?.Invoke(); }
         });
@@ -87,11 +90,14 @@ public class HttpClientMgr : UnitySingleton<HttpClientMgr>
         var reply = new T2();
         try
         {
-            reply.ReadFromBuffer(r.data);
+            reply.Decode(r.data);
         }
         catch (ArgumentException e)
         {
+            // Said on screen as well as in the log: a reply that is not the message asked for is
+            // no answer, and the player should know the request failed.
             Log.Error($"HttpClientMgr: the reply to {r.url} could not be read: {e.Message}");
+            Toast(UnreadableReply);
             return;
         }
         callback?.Invoke(reply);
