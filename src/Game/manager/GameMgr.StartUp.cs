@@ -130,6 +130,7 @@ public partial class GameMgr
         dayData = StoredDayData(playerInfo);
         if (!isRelease && playerInfo.maxLevel < maxLevel_test) playerInfo.maxLevel = maxLevel_test;
         gameTables = new GameTables();
+        ProfileRanges.Clamp(playerInfo, gameTables);
         if (OneDayData.IsNewDay(playerInfo.lastLoginTime, EnterGameTime))
         {
             OnInitNewDayFunc();

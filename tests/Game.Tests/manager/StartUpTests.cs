@@ -213,6 +213,32 @@ public class StartUpTests : ScreenFixture
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    [Fact]
+    public void Profile_values_out_of_range_are_brought_into_range_when_read_and_logged()
+    {
+        Fixture.LoadShippedTables();
+        int top = Table_Account_info.DatasList.Count;
+        var tables = new GameTables();
+        int length1 = (int)tables.GetLevelWaveData((int)tables.GetLevelData(1)!.lv)![^1].refreshTime;
+        WriteSave(p =>
+        {
+            (p.coin, p.diamond, p.power, p.playerLv) = (-5f, -3, -1, top + 50);
+            p.levelTimes![1] = length1 + 1000;
+            p.levelTimes[2] = -4;
+            p.levelTimes[3] = 30;
+        });
+
+        var mgr = Boot();
+
+        var q = mgr.playerInfo;
+        Assert.Equal((0f, 0, top), (q.coin, q.diamond, q.playerLv));
+        Assert.InRange(q.power, 0, mgr.MaxPower); // from 0, the home screen's regain may have added some
+        Assert.Equal((length1, 0, 30), (q.levelTimes![1], q.levelTimes[2], q.levelTimes[3]));
+        foreach (var key in new[] { "coin -5", "diamond -3", "power -1", $"playerLv {top + 50}", "levelTimes[1]", "levelTimes[2] -4" })
+            Assert.True(Logged(key + (key.Contains(' ') ? " is out of range" : "")), key);
+        Assert.False(Logged("levelTimes[3]"));
+    }
+
     static string ReplaceFirst(string text, string what, string with)
     {
         int at = text.IndexOf(what, StringComparison.Ordinal);
