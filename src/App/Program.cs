@@ -14,6 +14,11 @@ catch (ArgumentException e)
 }
 
 GameFacts.Register();
+// The data folder is checked and locked before anything can write in it.
+if (Hordeline.App.StartGuard.Begin(options, message => Hordeline.App.FolderInUseScreen.Show(options, message), out var folderLock) is { } guardExit)
+    return guardExit;
+using var heldFolder = folderLock;
+
 using var host = new DesktopHost(options);
 try
 {

@@ -49,6 +49,9 @@ public static class Application
         }
     }
 
+    /// <summary>Where <see cref="persistentDataPath"/> points when nothing set it; not created by asking.</summary>
+    public static string defaultDataPath => DefaultDataPath();
+
     static string DefaultDataPath()
     {
         var env = Environment.GetEnvironmentVariable("HORDELINE_DATA");
