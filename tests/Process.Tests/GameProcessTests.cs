@@ -72,13 +72,15 @@ public class GameProcessTests(ReturningPlayer player, ITestOutputHelper output) 
         }
     }
 
-    [Fact]
-    public async Task A_read_only_data_folder_says_on_screen_that_progress_cannot_be_saved()
+    [Theory]
+    [InlineData("read-only")]
+    [InlineData("full")]
+    public async Task A_data_folder_that_takes_no_writes_says_on_screen_that_progress_cannot_be_saved_and_leaves_no_temporary_file(string kind)
     {
         using var folder = new Folder();
-        if (!ReadOnly(folder.Path))
+        if (!Unwritable(folder.Path, kind))
         {
-            output.WriteLine("no way to make a read-only folder here (not root, no mount): nothing to check");
+            output.WriteLine($"no way to make a {kind} folder here (needs root and mount): nothing to check");
             return;
         }
         try
@@ -87,17 +89,33 @@ public class GameProcessTests(ReturningPlayer player, ITestOutputHelper output) 
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{error}");
             var notice = JsonDocument.Parse(stdout.Split('\n').Last(l => l.StartsWith('{'))).RootElement.GetProperty("notice").GetString();
             Assert.StartsWith("Progress can't be saved: ", notice);
-            Assert.Empty(Directory.GetFiles(folder.Path));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
+            Assert.Empty(Directory.GetFiles(folder.Path, "PlayerData.d*"));
         }
         finally { Writable(folder.Path); }
     }
 
-    // A read-only file system mounted on the folder as root (whom permissions do not stop), else the folder's own permissions.
-    static bool ReadOnly(string path)
+    // A file system mounted on the folder as root (whom permissions do not stop): read-only, or with
+    // every block taken. Without root, a read-only folder through its own permissions.
+    static bool Unwritable(string path, string kind)
     {
-        if (Environment.UserName == "root" || geteuid() == 0)
-            return Sh("mount", "-t", "tmpfs", "-o", "ro,size=1m", "tmpfs", path) == 0;
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (geteuid() != 0)
+        {
+            if (kind != "read-only") return false;
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            return true;
+        }
+        if (Sh("mount", "-t", "tmpfs", "-o", (kind == "read-only" ? "ro," : "") + "size=64k", "tmpfs", path) != 0) return false;
+        if (kind == "full")
+        {
+            try
+            {
+                using var filler = new FileStream(Path.Combine(path, "filler"), FileMode.Create);
+                var block = new byte[4096];
+                while (true) filler.Write(block);
+            }
+            catch (IOException) { } // no space left: as wanted
+        }
         return true;
     }
 

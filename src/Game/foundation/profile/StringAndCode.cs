@@ -118,7 +118,7 @@ public static class StringAndCode
 
     static SaveUnreadableException Blocked(string file, string? problem)
     {
-        var message = $"The save '{file}' can't be read ({problem}). It has not been touched and nothing will be written over it; "
+        var message = $"The save '{file}' can't be read ({problem}). Nothing will be written over it: "
                       + "fix the cause (for example the file's owner or permissions) and start the game again.";
         Unreadable = message;
         Log.Error(message);
