@@ -99,6 +99,7 @@ public class GameProcessTests(ReturningPlayer player, ITestOutputHelper output) 
     // every block taken. Without root, a read-only folder through its own permissions.
     static bool Unwritable(string path, string kind)
     {
+        if (OperatingSystem.IsWindows()) return false;
         if (geteuid() != 0)
         {
             if (kind != "read-only") return false;
@@ -121,6 +122,7 @@ public class GameProcessTests(ReturningPlayer player, ITestOutputHelper output) 
 
     static void Writable(string path)
     {
+        if (OperatingSystem.IsWindows()) return;
         if (geteuid() == 0) Sh("umount", path);
         else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }

@@ -43,11 +43,6 @@ void Frame()
     last = now;
     Thread.Sleep(4);
 }
-void RunFor(double seconds)
-{
-    double end = clock.Elapsed.TotalSeconds + seconds;
-    while (clock.Elapsed.TotalSeconds < end && !Application.QuitRequested) Frame();
-}
 
 FirstScence.Register();
 FirstScence.Build();
@@ -104,7 +99,8 @@ switch (action)
         break;
     case "readonly":
         gm.AddCoin(1);
-        RunFor(1.5);
+        // Its write is a second away; a busy machine may take longer.
+        for (double end = clock.Elapsed.TotalSeconds + 8; clock.Elapsed.TotalSeconds < end && !UIMgr.Instance.IsShow<StartUpUI>();) Frame();
         var notice = UIMgr.Instance.IsShow<StartUpUI>() ? UIMgr.Instance.FindUI<StartUpUI>()!.Status : "";
         Console.WriteLine(JsonSerializer.Serialize(new { notice }));
         return 0;
