@@ -8,6 +8,7 @@ namespace Process.Tests;
 public sealed class GameProcess : IDisposable
 {
     static readonly string HostDll = Path.Combine(AppContext.BaseDirectory, "Hordeline.ProcessHost.dll");
+    static readonly string? Env = File.Exists("/usr/bin/env") ? "/usr/bin/env" : null;
 
     readonly System.Diagnostics.Process _p;
     readonly StringBuilder _out = new(), _err = new();
@@ -15,7 +16,13 @@ public sealed class GameProcess : IDisposable
 
     public GameProcess(string action, params string[] flags)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(Env ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Env is not null)
+        {
+            // As from a terminal: a runner started in the background or under nohup passes on SIGINT and SIGHUP ignored.
+            info.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(HostDll);
         info.ArgumentList.Add("--do");
         info.ArgumentList.Add(action);
