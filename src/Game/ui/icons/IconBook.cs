@@ -91,7 +91,9 @@ public static class IconBook
     /// </summary>
     public static void PaintAheadInBackground()
     {
-        var names = Entries.Keys.ToArray();
+        // What the home screen shows first (its chapter card and currencies) goes first.
+        string[] first = { "chapter/", "item/", "gear/", "mat/", "talent/" };
+        var names = Entries.Keys.OrderBy(n => Array.FindIndex(first, f => n.StartsWith(f, StringComparison.Ordinal)) is var i and >= 0 ? i : first.Length).ToArray();
         var t = new Thread(() =>
         {
             foreach (var n in names) Pixels(n);
