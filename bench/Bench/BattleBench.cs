@@ -33,6 +33,14 @@ public class BattleBench
     [GlobalSetup]
     public void Setup()
     {
+        Build();
+        // Fill the crowd, then let it close in and reach a steady state of deaths and respawns.
+        _host.RunSeconds(8f);
+        WarmUp.UntilCompiled(() => _host.Step(1f / 60f));
+    }
+
+    void Build()
+    {
         _host = new TestHost();
         Log.Enabled = false;
         var world = BattleDemo.BuildWorld(heroWalks: false);
@@ -46,9 +54,6 @@ public class BattleBench
         world.pools.Reserve(EffectType.Bullet002, Math.Max(64, N * 3 / 10));
         var keeper = world.spawner.gameObject.AddComponent<CrowdKeeper>();
         keeper.Init(N, s_mix);
-        // Fill the crowd, then let it close in and reach a steady state of deaths and respawns.
-        _host.RunSeconds(8f);
-        WarmUp.UntilCompiled(() => _host.Step(1f / 60f));
     }
 
     [GlobalCleanup]
@@ -71,6 +76,32 @@ public class BattleBench
             for (int i = 0; i < frames; i++) b.Frame();
             Console.WriteLine($"N={n} round {round + 1}: {sw.Elapsed.TotalMilliseconds / frames:F3} ms/frame");
         }
+        b.Cleanup();
+    }
+
+    /// <summary>
+    /// The same battle stepped a fixed number of frames from its start, with no warm-up timed by the clock, so
+    /// every run makes the same frames: prints a sum over the agents' positions, which stays the same to the
+    /// last digit when a change keeps the crowd's behaviour. Under callgrind two such runs differ by exactly
+    /// the instructions of the frames between them.
+    /// </summary>
+    public static void Sum(int n, int frames)
+    {
+        var b = new BattleBench { N = n };
+        b.Build();
+        for (int i = 0; i < frames; i++) b.Frame();
+        double sx = 0, sz = 0;
+        int live = 0;
+        foreach (var a in EngineObject.FindObjectsOfType<NavAgent>())
+        {
+            if (!a.isActiveAndEnabled) continue;
+            var p = a.transform.position;
+            // Weighted by place in the list, so agents trading places show too.
+            sx += p.X * (1 + live % 7);
+            sz += p.Z;
+            live++;
+        }
+        Console.WriteLine($"N={n} after {frames} frames: {live} agents, position sum {sx:R} / {sz:R}");
         b.Cleanup();
     }
 }
