@@ -24,7 +24,7 @@ public static class GameWiring
         FontSupport.Current = new DesktopFontSupport(host);
         // Made off the main thread: the first frame does not wait for the synth.
         GameSoundsInBackground.Start(BackgroundPriority.Lower);
-        IconBook.PaintAheadInBackground();
+        IconBook.PaintAheadInBackground(BackgroundPriority.Lower);
     }
 }
 

@@ -88,14 +88,16 @@ public static class IconBook
     /// <summary>
     /// Paints every icon on a low-priority thread so a screen seldom waits for one; the main thread still
     /// paints any icon it needs before the thread got to it. Pixels only: no engine state is touched.
+    /// <paramref name="onThread"/> runs first on that thread (the desktop lowers its priority there).
     /// </summary>
-    public static void PaintAheadInBackground()
+    public static void PaintAheadInBackground(Action? onThread = null)
     {
         // What the home screen shows first (its chapter card and currencies) goes first.
         string[] first = { "chapter/", "item/", "gear/", "mat/", "talent/" };
         var names = Entries.Keys.OrderBy(n => Array.FindIndex(first, f => n.StartsWith(f, StringComparison.Ordinal)) is var i and >= 0 ? i : first.Length).ToArray();
         var t = new Thread(() =>
         {
+            onThread?.Invoke();
             foreach (var n in names) Pixels(n);
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "icon painter" };
         t.Start();
