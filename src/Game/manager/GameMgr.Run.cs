@@ -125,14 +125,21 @@ public partial class GameMgr
             {
                 GameEvents.onMorphDaozei?.Invoke(k.daozeiMorphTimer);
                 Const.isDaozeiMorph = true;
-                int run = m_RunId;
-                DelayDo.Do(() => { if (run == m_RunId) Const.isDaozeiMorph = false; }, k.daozeiMorphTimer);
+                EndMorphLater(k.daozeiMorphTimer);
             }
         }
         if (Has(EquipmentType.Shoe, EquipmentAttributeType.DaozeiTao, EquipmentQuality.Purple))
             GameUtil_MonoBehaviour.Instance.TimerDo("daozeiShoeAdAtk", Boosts.thiefShoeStart, Boosts.thiefShoeEnd, k.daozeiShoeAdAtkTimer);
         if (Has(EquipmentType.Breastplate, EquipmentAttributeType.DaozeiTao, EquipmentQuality.Orange))
             GameUtil_MonoBehaviour.Instance.TimerDo("daozeiBreastAdMovespeed", Boosts.thiefBreastStart, Boosts.thiefBreastEnd, k.daozeiBreatAdMovespeedTimer);
+    }
+
+    // Kept out of the pickup: an optimised build allocates a lambda's captures where the method
+    // starts, so in the pickup they would cost every coin, morph or not.
+    void EndMorphLater(float seconds)
+    {
+        int run = m_RunId;
+        DelayDo.Do(() => { if (run == m_RunId) Const.isDaozeiMorph = false; }, seconds);
     }
 
     // The timed boosts' start and end actions, made once: coins are picked up many times a second.
@@ -236,10 +243,16 @@ public partial class GameMgr
             && InGamePlayerPreoperty.curExpCount >= gameUpExpCount)
         {
             GameEvents.onLevelUpFunc?.Invoke();
-            int run = m_RunId;
-            DelayDo.Do(() => LevelUpStep(run), LevelUpDelay);
+            LevelUpLater(LevelUpDelay);
         }
         else isJudeUp = false;
+    }
+
+    // Apart from the check for the same reason as EndMorphLater: the check runs on every gem.
+    void LevelUpLater(float seconds)
+    {
+        int run = m_RunId;
+        DelayDo.Do(() => LevelUpStep(run), seconds);
     }
 
     void LevelUpStep(int run)
@@ -253,7 +266,7 @@ public partial class GameMgr
         // A level-up due as a boss arrives waits for the warning banner to go, so the choice is seen.
         if (UIMgr.Instance.IsShow<BossComeUI>())
         {
-            DelayDo.Do(() => LevelUpStep(run), 0.1f);
+            LevelUpLater(0.1f);
             return;
         }
         var p = InGamePlayerPreoperty;

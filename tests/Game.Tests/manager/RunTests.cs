@@ -49,19 +49,23 @@ public class RunTests : GameMgrFixture
         Assert.Equal(2f, mgr.oneGameData.coinCount);
     }
 
+    // Only a Release build shows a lambda's captures allocated on every call; a Debug one hides them.
     [Fact]
-    public void Picking_up_coins_with_boosts_running_allocates_nothing()
+    public void Picking_up_coins_and_gems_with_boosts_running_allocates_nothing()
     {
         Wear(Piece(EquipmentType.Shoe, EquipmentQuality.Purple, EquipmentAttributeType.DaozeiTao));
         Wear(Piece(EquipmentType.Breastplate, EquipmentQuality.Orange, EquipmentAttributeType.DaozeiTao));
         StartRun();
+        mgr.gameUpExpCount = 1000f; // no level-up starts within the loop
         mgr.AddOneGameCoin(1);
         mgr.AddOneGameKill();
+        mgr.GetExp(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++)
         {
             mgr.AddOneGameCoin(1);
             mgr.AddOneGameKill();
+            mgr.GetExp(1);
             mgr.ChangePlayerHp(-0.1f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
