@@ -21,8 +21,13 @@ public sealed class StartUpUI : UIBase
         Show(mode, args.Length > 1 ? args[1]?.ToString() : null, args.Length > 2 ? args[2]?.ToString() : null);
     }
 
+    /// <summary>The window band of a notice or a problem: above every other screen, so it can always be read and closed.</summary>
+    public const int MessageSortingOrder = 1000;
+
     public void Show(int mode, string? status, string? detail)
     {
+        // A notice may open before the screens that would otherwise cover it (the tutorial's conversation).
+        if (window is { } w) w.sortingOrder = mode == ModeLoading ? 0 : MessageSortingOrder;
         if (contentPane?.GetController("mode") is { } c) c.selectedIndex = mode;
         if (GetChild("status") is { } s) s.text = status ?? "";
         if (GetChild("detail") is { } d) d.text = detail ?? "";

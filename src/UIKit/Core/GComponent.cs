@@ -48,8 +48,9 @@ public class GComponent : GObject
             return child;
         }
         child.RemoveFromParent();
-        index = Math.Clamp(index, 0, _children.Count);
+        index = ClampToBand(child, index);
         _children.Insert(index, child);
+        if (child.sortingOrder != 0) _orderedChildren++;
         child.parent = this;
         if (onStage) child.SetOnStage(true);
         OnChildAdded(child);
@@ -71,6 +72,7 @@ public class GComponent : GObject
         if (index < 0 || index >= _children.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"{this} has {_children.Count} children");
         var child = _children[index];
         _children.RemoveAt(index);
+        if (child.sortingOrder != 0) _orderedChildren--;
         child.parent = null;
         if (child.onStage) child.SetOnStage(false);
         if (child._group is not null && child._group.parent == this) child._group.SetBoundsChangedFlag();
@@ -140,17 +142,45 @@ public class GComponent : GObject
 
     public int GetChildIndex(GObject child) => _children.IndexOf(child);
 
-    /// <summary>Moves a child to a draw position (clamped to the children's range).</summary>
+    /// <summary>Moves a child to a draw position (clamped to the children's range and to its sortingOrder band).</summary>
     public void SetChildIndex(GObject child, int index)
     {
         int old = _children.IndexOf(child);
         if (old < 0) throw new ArgumentException($"{child} is not a child of {this}", nameof(child));
-        index = Math.Clamp(index, 0, _children.Count - 1);
-        if (old == index) return;
         _children.RemoveAt(old);
+        index = ClampToBand(child, index);
         _children.Insert(index, child);
+        if (old == index) return;
         OnChildOrderChanged();
         SetBoundsChangedFlag();
+    }
+
+    // Children whose sortingOrder is not 0: while there are none, any index is in band.
+    int _orderedChildren;
+
+    // An insert position for a child not in the list, kept between the siblings of a lower order
+    // and those of a higher one.
+    int ClampToBand(GObject child, int index)
+    {
+        index = Math.Clamp(index, 0, _children.Count);
+        int order = child.sortingOrder;
+        if (_orderedChildren == 0 && order == 0) return index;
+        int below = 0, upTo = 0;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            int o = _children[i].sortingOrder;
+            if (o < order) below++;
+            if (o <= order) upTo++;
+        }
+        return Math.Clamp(index, below, upTo);
+    }
+
+    // A child's band changed: it goes to the top of its new one, as a child just added would.
+    internal void ChildSortingOrderChanged(GObject child, int oldOrder)
+    {
+        if (oldOrder != 0) _orderedChildren--;
+        if (child.sortingOrder != 0) _orderedChildren++;
+        SetChildIndex(child, _children.Count - 1);
     }
 
     protected virtual void OnChildOrderChanged() { }

@@ -41,7 +41,23 @@ public partial class GObject : EventDispatcher
     public float minWidth, minHeight, maxWidth, maxHeight;
     /// <summary>Depth along the view axis; kept for callers, 2-D drawing ignores it.</summary>
     public float z;
-    public int sortingOrder { get; set; }
+    int _sortingOrder;
+
+    /// <summary>
+    /// The child's band among its siblings: one of a higher order stays drawn (and hit) above those of
+    /// a lower one, whatever index it is given; within a band the usual order holds. Default 0.
+    /// </summary>
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            int old = _sortingOrder;
+            _sortingOrder = value;
+            parent?.ChildSortingOrderChanged(this, old);
+        }
+    }
     public string? tooltips { get; set; }
 
     public GObject()

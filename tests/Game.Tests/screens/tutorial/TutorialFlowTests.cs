@@ -103,6 +103,27 @@ public sealed class TutorialFlowTests : GameMgrFixture
     }
 
     [Fact]
+    public void A_save_failure_notice_stays_above_the_conversation_that_opens_after_it_and_its_OK_takes_the_tap()
+    {
+        tm.SetupTutorial();
+        var notice = Ui.PushUI<StartUpUI>(false, StartUpUI.ModeNotice, GameMgr.SaveFailedStatus + ": No space left on device", "");
+        Assert.True(host.StepUntil(() => Talk is not null, 2000));
+        RunReal(0.35f); // past the conversation's tap debounce, so a tap reaching it would turn the page
+        var ok = notice.GetChild("okBtn")!;
+        var hit = GRoot.inst.HitTestGlobal(ok.LocalToGlobal(new Vector2(ok.width / 2f, ok.height / 2f)));
+        Assert.True(IsWithin(hit, ok), "the tap lands on " + hit?.name);
+        host.TapNode(ok);
+        Assert.False(Ui.IsShow<StartUpUI>());
+        Assert.Equal(1, Talk!.CurrentPage);
+    }
+
+    static bool IsWithin(GObject? node, GObject ancestor)
+    {
+        for (var n = node; n is not null; n = n.parent) if (n == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
     public void The_first_death_is_staged_the_gifts_are_worn_the_hero_revived_the_spotlight_finishes_and_later_deaths_are_ordinary()
     {
         PlayFirstConversation();
