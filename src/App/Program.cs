@@ -31,6 +31,8 @@ catch (InvalidOperationException e)
 }
 
 Hordeline.App.GameWiring.Wire(host);
+// The start-up chain's data and font work begins on another thread (not for the demos and tools).
+if (options is { BattleDemoLevel: 0, CanvasDemo: false, TestScripts: false, Demo: false, UiDemo: false }) Hordeline.App.DataWarmUp.Start(host);
 
 if (options.BattleDemoLevel > 0)
 {

@@ -26,6 +26,14 @@ public static class FontLocator
                 catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException or UnauthorizedAccessException) { }
     });
 
+    /// <summary>Finds and reads the regular Chinese face on the calling thread; asking later waits for it.</summary>
+    public static void PrefetchCjk()
+    {
+        if (Cjk(false) is { } s)
+            try { FontCache.Get(s); }
+            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentOutOfRangeException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Latin text, regular and bold.</summary>
     public static FontSource? Latin(bool bold) => Once(bold ? "latin-bold" : "latin", () =>
         Find(bold ? "sans-serif:bold:lang=en" : "sans-serif:lang=en", "Ag",
