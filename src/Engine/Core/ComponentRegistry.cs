@@ -60,9 +60,11 @@ public static class ComponentRegistry
             if (s_scanned is not null) return s_scanned;
             var map = new Dictionary<string, Type>(StringComparer.Ordinal);
             var ambiguous = new HashSet<string>();
-            foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            var withComponents = AssembliesThatMayHoldComponents(assemblies);
+            foreach (var asm in assemblies)
             {
-                if (asm.IsDynamic) continue;
+                if (asm.IsDynamic || !withComponents.Contains(asm.GetName().Name ?? "")) continue;
                 Type?[] types;
                 try { types = asm.GetTypes(); }
                 catch (ReflectionTypeLoadException e) { types = e.Types; }
@@ -79,5 +81,22 @@ public static class ComponentRegistry
             s_scanned = map;
             return map;
         }
+    }
+
+    // A component class derives from Component, so its assembly is the engine's or references one
+    // that may hold components: the framework's many thousand types need no look.
+    static HashSet<string> AssembliesThatMayHoldComponents(Assembly[] assemblies)
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal) { typeof(Component).Assembly.GetName().Name! };
+        var refs = assemblies.Where(a => !a.IsDynamic)
+            .Select(a => (name: a.GetName().Name ?? "", refs: a.GetReferencedAssemblies().Select(r => r.Name ?? "").ToArray()))
+            .ToList();
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (name, names) in refs)
+                if (!found.Contains(name) && names.Any(found.Contains)) grew |= found.Add(name);
+        }
+        return found;
     }
 }

@@ -226,7 +226,7 @@ public partial class GameMgr
 
     /// <summary>
     /// Reads the tuning assets once, dropping them, so that the chain's own reads find their JSON
-    /// mappings built and their code compiled, and loads the types the boss rows' component scan reads
+    /// mappings built and their code compiled, and loads the game's types that the boss rows' component scan reads
     /// (the scan itself still runs where it did). Safe on any thread; nothing is kept, logged or thrown:
     /// the chain's own reads report any problem.
     /// </summary>
@@ -238,12 +238,8 @@ public partial class GameMgr
             try { Resources.Warm(type, path); }
             catch (Exception) { }
         }
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic) continue;
-            try { _ = asm.GetTypes(); }
-            catch (Exception) { }
-        }
+        try { _ = typeof(GameMgr).Assembly.GetTypes(); }
+        catch (Exception) { }
     }
 
     static readonly (Type, string)[] s_warmedAssets =
