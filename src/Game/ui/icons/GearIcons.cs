@@ -102,13 +102,16 @@ public static class GearIcons
         foreach (var w in new[] { "stone", "axe", "bola", "loneaxe", "spear", "katana" }) yield return "wuqi_" + w;
     }
 
-    /// <summary>One piece of gear on a clear ground (the screen draws its quality frame behind it).</summary>
+    /// <summary>One piece of gear on a dark backing (the screen draws its quality frame behind it).</summary>
     public static byte[] Piece(string name, int px)
     {
         var canvas = new IconCanvas(px, px);
         var p = new IconPen(canvas) { outline = 3.5f };
         int cut = name.IndexOf('_');
         string slot = name[..cut], kind = name[(cut + 1)..];
+        // A dark backing darker than every quality frame's face: steel pieces vanish on the grey frame and green
+        // ones on the green without it, and the frame's own colour still shows round it.
+        p.Bare(() => p.Box(50, 50, 100, 100, Ink.Alpha(0.7f), 18));
         using (p.Push(50, 50, 0, 1.05f))
         {
             if (slot == "wuqi") Weapon(p, kind);
@@ -147,8 +150,8 @@ public static class GearIcons
             case "spear": using (p.Push(0, 0, 45, 1f)) G.Spear(p, Hex("#E6EEFF")); break;
             default:
                 p.Line(3, Hex("#C8A46A"), -22, 18, 0, -4, 22, -18);
-                p.Circle(-22, 18, 14, p.Vertical(Hex("#7A8090"), Hex("#3A4050"), 4, 32));
-                p.Circle(22, -18, 14, p.Vertical(Hex("#7A8090"), Hex("#3A4050"), -32, -4));
+                p.Circle(-22, 18, 14, p.Vertical(Hex("#A0A6B6"), Hex("#5A6070"), 4, 32));
+                p.Circle(22, -18, 14, p.Vertical(Hex("#A0A6B6"), Hex("#5A6070"), -32, -4));
                 break;
         }
     }
