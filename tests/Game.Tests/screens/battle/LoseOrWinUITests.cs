@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hordeline.Engine;
 using Hordeline.UIKit;
 
@@ -64,6 +65,32 @@ public class LoseOrWinUITests : BattleScreenFixture
         var want = new List<string> { ItemNames.Exp.GetMultilingual(), ItemNames.Coins.GetMultilingual() };
         want.AddRange(ui.stoneRewards.Select(s => ItemNames.Material(s.matType).GetMultilingual()));
         Assert.Equal(want, names);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_reward_card_sits_inside_the_panel_above_continue_with_the_most_rewards(int won)
+    {
+        // this many draws leave no stone type out, so the list holds experience, coins and every stone
+        Row.magicRewards = new List<uint> { 200, 201 };
+        gm.oneData.coinCount = 5;
+        var ui = Open(won, 30);
+        var list = Child(ui, "n70").asList!;
+        Assert.Equal(2 + LoseOrWinUI.LastStoneExcluded - LoseOrWinUI.FirstStone, list.numChildren);
+        float buttonTop = Child(ui, "btnContinue").LocalToRoot(Vector2.Zero).Y;
+        var panel = Child(ui, "bg");
+        var panelTop = panel.LocalToRoot(Vector2.Zero);
+        var panelBottom = panel.LocalToRoot(panel.size);
+        for (int i = 0; i < list.numChildren; i++)
+        {
+            var card = list.GetChildAt(i);
+            var top = card.LocalToRoot(Vector2.Zero);
+            var bottom = card.LocalToRoot(card.size);
+            Assert.True(bottom.Y <= buttonTop, $"card {i} ends at {bottom.Y}, continue starts at {buttonTop}");
+            Assert.True(bottom.Y <= list.LocalToRoot(list.size).Y, $"card {i} runs past its list");
+            Assert.True(top.X >= panelTop.X && bottom.X <= panelBottom.X && top.Y >= panelTop.Y, $"card {i} leaves the panel");
+        }
     }
 
     [Fact]
