@@ -157,6 +157,34 @@ public class NavigationTests
             }
     }
 
+    [Theory]
+    [InlineData(0f)]     // the pile alone: a table of cells over it
+    [InlineData(4000f)]  // and one agent far away: hashed cells
+    public void A_pile_of_agents_on_one_spot_tests_a_bounded_number_of_others_each_and_still_spreads_to_its_radii(float strayAt)
+    {
+        var host = new TestHost();
+        int count = 3 * NavSystem.MaxSeparationCandidates;
+        var agents = Enumerable.Range(0, count).Select(i => Agent(2f, 2f, radius: i % 5 == 0 ? 0.5f : 0.3f)).ToList();
+        if (strayAt > 0f) agents.Add(Agent(strayAt, 0f));
+        var nav = World.Current.GetSystem<NavSystem>();
+        int most = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            host.Step();
+            // The first step finds the whole pile in one cell, more than the bound.
+            if (frame == 0) Assert.Equal(NavSystem.MaxSeparationCandidates, nav.separationMostCandidates);
+            most = Math.Max(most, nav.separationMostCandidates);
+        }
+        Assert.True(most <= NavSystem.MaxSeparationCandidates, $"an agent was tested against {most} others in one step");
+        for (int i = 0; i < agents.Count; i++)
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float d = MathUtil.DistanceXZ(agents[i].transform.position, agents[j].transform.position);
+                float min = agents[i].radius + agents[j].radius;
+                Assert.True(d >= 0.9f * min, $"agents {i} and {j} are {d} apart, radii sum {min}");
+            }
+    }
+
     [Fact]
     public void Obstacle_checks_for_lines_and_circles_agree_with_a_test_of_every_wall()
     {
