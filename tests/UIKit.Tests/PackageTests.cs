@@ -131,4 +131,57 @@ public class PackageTests : UiFixture
         UIConfig.authoredText = null;
         Assert.Equal("@hello", UIPackage.CreateObject("P", "Main")!.asCom!.GetChild("plain")!.text);
     }
+
+    const string Aliased = """
+        { "id": "pk01", "aliases": { "pk01x": "dot" },
+          "images": { "dot": { "shape": "circle", "color": "#FFD700" } },
+          "components": { "Main": { "size": [300, 200], "controllers": [ { "name": "c1", "pages": 2 } ],
+            "children": [ { "type": "image", "name": "icon", "src": "dot" }, { "type": "component", "name": "card", "src": "Card" } ] } } }
+        """;
+
+    static string Shape(UIPackage pkg)
+    {
+        var main = pkg.CreateObject("Main")!.asCom!;
+        var items = string.Join(",", pkg.items.OrderBy(i => i.name, StringComparer.Ordinal).Select(i => $"{i.name}:{i.type}:{i.file}"));
+        return $"{pkg.id} {items} {main.width}x{main.height} {main.numChildren} {main.GetController("c1")?.pageCount} {UIPackage.NormalizeURL("ui://pk01x")} {main.GetChild("card")!.resourceURL}";
+    }
+
+    static void OnAnotherThread(Action work)
+    {
+        var t = new Thread(() => work());
+        t.Start();
+        t.Join();
+    }
+
+    [Fact]
+    public void A_package_read_ahead_on_another_thread_is_added_as_it_was_read()
+    {
+        WritePackage("P", Aliased);
+        WritePackage("P", """{ "components": { "Card": { "size": [10, 10] } } }""", "Card");
+        var inPlace = Shape(UIPackage.AddPackage("P"));
+
+        UIPackage.RemoveAllPackages();
+        OnAnotherThread(() => UIPackage.ReadAhead("Screens/P/P"));
+        // The files change after the read: what was read is what is added.
+        WritePackage("P", "{ broken");
+        Assert.Equal(inPlace, Shape(UIPackage.AddPackage("P")));
+        Assert.Same(UIPackage.GetByName("P"), UIPackage.AddPackage("P"));
+    }
+
+    [Fact]
+    public void A_package_that_fails_to_read_ahead_reports_its_fault_when_added()
+    {
+        WritePackage("P", """{ "components": { "Main": { "children": [ { "type": "imag", "name": "bg" } ] } } }""");
+        var inPlace = Assert.Throws<UIPackageException>(() => UIPackage.AddPackage("P")).Message;
+        OnAnotherThread(() => UIPackage.ReadAhead("P"));
+        Assert.Equal(inPlace, Assert.Throws<UIPackageException>(() => UIPackage.AddPackage("P")).Message);
+        Assert.Null(UIPackage.GetByName("P"));
+
+        // A read ahead that no one took is forgotten with the packages (a test's reset).
+        WritePackage("R", """{ "components": { "Main": { "size": [4, 4] } } }""");
+        OnAnotherThread(() => UIPackage.ReadAhead("R"));
+        UIPackage.RemoveAllPackages();
+        WritePackage("R", """{ "components": { "Main": { "size": [5, 5] } } }""");
+        Assert.Equal(5, UIPackage.CreateObject("R", "Main")!.width);
+    }
 }

@@ -9,8 +9,13 @@ public sealed class StartUpUI : UIBase
 {
     public const int ModeLoading = 0, ModeProblem = 1, ModeNotice = 2;
 
-    public override string GetPkgPath() => "FGUI/StartUp";
-    public override string GetPkgName() => "StartUp";
+    const string PkgPath = "FGUI/StartUp", PkgName = "StartUp";
+
+    public override string GetPkgPath() => PkgPath;
+    public override string GetPkgName() => PkgName;
+
+    /// <summary>Reads the screen's package on the calling thread, for its first showing to take as it is.</summary>
+    public static void ReadPackageAhead() => UIPackage.ReadAhead(PkgPath + "/" + PkgName);
     public override string GetResName() => "StartUpUI";
 
     /// <summary>Arguments: mode, status line, details.</summary>

@@ -37,37 +37,14 @@ public sealed class UIPackage
 
     /// <summary>
     /// Loads a package by name or by a resource path ending in its name ("Screens/HomeUI/HomeUI",
-    /// "UI/HomeUI", "HomeUI"). A package already loaded is returned as it is.
+    /// "UI/HomeUI", "HomeUI"). A package already loaded is returned as it is; one read ahead
+    /// (<see cref="ReadAhead"/>) is taken as it was read.
     /// </summary>
     public static UIPackage AddPackage(string path)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        string folder, pkgName;
-        var p = path.Replace('\\', '/').TrimEnd('/');
-        if (p.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && File.Exists(p))
-        {
-            folder = Path.GetDirectoryName(Path.GetFullPath(p))!;
-            pkgName = Path.GetFileName(folder);
-        }
-        else if (Path.IsPathRooted(p) && Directory.Exists(p))
-        {
-            folder = p;
-            pkgName = Path.GetFileName(p);
-        }
-        else
-        {
-            pkgName = p[(p.LastIndexOf('/') + 1)..];
-            folder = Path.Combine(rootFolder, pkgName);
-        }
+        var (pkgName, folder) = Locate(path);
         if (s_byName.TryGetValue(pkgName, out var existing)) return existing;
-        var main = Path.Combine(folder, pkgName + ".json");
-        if (!File.Exists(main)) throw new UIPackageException($"UI package '{pkgName}' (asked for as '{path}') not found: no file {main}");
-
-        var pkg = new UIPackage(pkgName, folder);
-        PackageParser.ParseFile(pkg, main, main: true);
-        foreach (var f in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
-            if (!string.Equals(Path.GetFullPath(f), Path.GetFullPath(main), StringComparison.Ordinal)) PackageParser.ParseFile(pkg, f, main: false);
-        pkg.Link();
+        var pkg = TakeReadAhead(folder) ?? Read(pkgName, folder, path);
         foreach (var (raw, target, src) in pkg._pendingAliases)
             if (s_aliases.TryGetValue(raw, out var prev) && prev != target)
                 throw new UIPackageException($"{src}: alias '{raw}' -> '{target}' conflicts with '{prev}' from {s_aliasSources[raw]}");
@@ -79,6 +56,63 @@ public sealed class UIPackage
             s_aliasSources[raw] = src;
         }
         pkg._pendingAliases.Clear();
+        return pkg;
+    }
+
+    /// <summary>
+    /// Reads and checks a package on the calling thread, which may be any thread, for a later
+    /// <see cref="AddPackage"/> of the same folder to take instead of reading it then (a package the
+    /// first frame needs, read while the window opens). A package that fails to read is dropped:
+    /// AddPackage reads it again in place and reports the fault as it always does.
+    /// </summary>
+    public static void ReadAhead(string path)
+    {
+        var (pkgName, folder) = Locate(path);
+        var read = new TaskCompletionSource<UIPackage?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (s_readAhead)
+            if (!s_readAhead.TryAdd(folder, read.Task)) return;
+        UIPackage? pkg = null;
+        // Any fault is left for AddPackage to meet again on the main thread.
+        try { pkg = Read(pkgName, folder, path); }
+        catch (Exception) { }
+        finally { read.SetResult(pkg); }
+    }
+
+    // Reads of packages begun on other threads, by folder; each is taken once (or waited for while it runs).
+    static readonly Dictionary<string, Task<UIPackage?>> s_readAhead = new(StringComparer.Ordinal);
+
+    static UIPackage? TakeReadAhead(string folder)
+    {
+        Task<UIPackage?>? read;
+        lock (s_readAhead)
+            if (!s_readAhead.Remove(folder, out read)) return null;
+        return read.GetAwaiter().GetResult();
+    }
+
+    static (string name, string folder) Locate(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var p = path.Replace('\\', '/').TrimEnd('/');
+        if (p.EndsWith(".json", StringComparison.OrdinalIgnoreCase) && File.Exists(p))
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(p))!;
+            return (Path.GetFileName(folder), folder);
+        }
+        if (Path.IsPathRooted(p) && Directory.Exists(p)) return (Path.GetFileName(p), p);
+        var pkgName = p[(p.LastIndexOf('/') + 1)..];
+        return (pkgName, Path.Combine(rootFolder, pkgName));
+    }
+
+    // Touches nothing shared: safe on any thread.
+    static UIPackage Read(string pkgName, string folder, string path)
+    {
+        var main = Path.Combine(folder, pkgName + ".json");
+        if (!File.Exists(main)) throw new UIPackageException($"UI package '{pkgName}' (asked for as '{path}') not found: no file {main}");
+        var pkg = new UIPackage(pkgName, folder);
+        PackageParser.ParseFile(pkg, main, main: true);
+        foreach (var f in Directory.GetFiles(folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+            if (!string.Equals(Path.GetFullPath(f), Path.GetFullPath(main), StringComparison.Ordinal)) PackageParser.ParseFile(pkg, f, main: false);
+        pkg.Link();
         return pkg;
     }
 
@@ -109,6 +143,7 @@ public sealed class UIPackage
     public static void RemoveAllPackages()
     {
         s_byName.Clear();
+        lock (s_readAhead) s_readAhead.Clear();
         s_aliases.Clear();
         s_aliasSources.Clear();
         s_reportedMissing.Clear();
