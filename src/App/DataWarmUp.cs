@@ -8,8 +8,8 @@ namespace Hordeline.App;
 /// between the first frame and the home screen: the JSON mappings of the tuning assets and the
 /// profile, the types the component scan reads, and the Chinese font (the default language's). With
 /// more than one core it starts once the window is open (opening it keeps the cores busy) and runs
-/// beside the first scene and the tables; on one core it waits for the first frame, which it would
-/// only hold up.
+/// beside the first scene, and the tables and their rules load then on another thread; on one core it
+/// waits for the first frame, which it would only hold up, and the chain loads the tables itself.
 /// </summary>
 static class DataWarmUp
 {
@@ -17,6 +17,7 @@ static class DataWarmUp
     {
         if (Environment.ProcessorCount > 1)
         {
+            GameMgr.LoadTablesAhead();
             Run();
             return;
         }

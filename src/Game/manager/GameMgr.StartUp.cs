@@ -112,15 +112,27 @@ public partial class GameMgr
         // one-frame wait would still load everything ahead of the first picture.
         yield return new WaitForEndOfFrame();
         yield return null;
+        var ahead = Interlocked.Exchange(ref s_tablesAhead, null);
+        m_TableError = ahead is null ? LoadAndCheckTables() : ahead.GetAwaiter().GetResult();
+    }
+
+    static Task<TableLoadException?>? s_tablesAhead;
+
+    /// <summary>
+    /// Starts the tables' load and their rules on another thread, for the chain to take up once the first
+    /// frame is drawn (it waits there for what is not done yet). Nothing reads the tables before then.
+    /// </summary>
+    public static void LoadTablesAhead() => s_tablesAhead ??= Task.Run(LoadAndCheckTables);
+
+    static TableLoadException? LoadAndCheckTables()
+    {
         try
         {
             TableLoader.ForGameTables().LoadNow();
             TableRules.ThrowIfInvalid();
+            return null;
         }
-        catch (TableLoadException e)
-        {
-            m_TableError = e;
-        }
+        catch (TableLoadException e) { return e; }
     }
 
     // Profile, daily counters, new day, language, tuning assets, starter equipment, talents.

@@ -22,8 +22,9 @@ public class StartUpTests : ScreenFixture
         base.Dispose();
     }
 
-    GameMgr Boot()
+    GameMgr Boot(bool tablesAhead = false)
     {
+        if (tablesAhead) GameMgr.LoadTablesAhead();
         FirstScence.Register();
         FirstScence.Build();
         var mgr = GameMgr.Instance;
@@ -100,14 +101,17 @@ public class StartUpTests : ScreenFixture
         Assert.Equal((0, 0), (stored.choukaAdCount, stored.oneDayAdCount));
     }
 
-    [Fact]
-    public void A_second_start_on_the_same_day_keeps_the_counters()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the tables loaded on another thread while the first frame is drawn, as on the desktop
+    public void A_second_start_on_the_same_day_keeps_the_counters(bool tablesAhead)
     {
         Fixture.LoadShippedTables();
         WriteSave(p => p.lastLoginTime = GameCulture.FormatDateTime(DateTime.Now.Date));
         Prefs.SetString(OneDayData.PrefsKey, new OneDayData { choukaAdCount = 4 }.ToJson());
-        var mgr = Boot();
+        var mgr = Boot(tablesAhead);
         Assert.Equal((3, 4), (mgr.playerInfo.loginDay, mgr.dayData.choukaAdCount));
+        Assert.True(Ui.IsShow<HomeUI>());
     }
 
     [Fact]
@@ -273,7 +277,9 @@ public class StartUpTests : ScreenFixture
     [InlineData("TableData/shop.txt", "TableData/shop:", "no rows")]
     [InlineData("Data/Skill_Data.json", "Skill_Data", "Path: $.skill_001_Datas[0].attackPower | LineNumber: 3")]
     [InlineData("Data/Skill_Data.json", "Skill_Data: skill_001_Datas row 0 field attackTime", "must be above 0")]
-    public void A_broken_table_or_asset_stops_on_a_screen_that_says_where_and_saves_nothing(string file, string where, string what)
+    [InlineData("TableData/level_info.txt", "level_info, line 1, field 'waveId'", "'4x0'", true)]
+    [InlineData("TableData/shop.txt", "TableData/shop:", "no rows", true)]
+    public void A_broken_table_or_asset_stops_on_a_screen_that_says_where_and_saves_nothing(string file, string where, string what, bool tablesAhead = false)
     {
         BrokenAssets(file, text => where switch
         {
@@ -290,7 +296,7 @@ public class StartUpTests : ScreenFixture
         Resources.Root = Path.Combine(host.DataFolder, "assets");
         WriteSave(p => p.coin = 77);
         var before = File.ReadAllBytes(StringAndCode.path);
-        var mgr = Boot();
+        var mgr = Boot(tablesAhead);
         Assert.False(mgr.IsStarted);
         Assert.Contains(where, mgr.StartUpProblem);
         Assert.Contains(what, mgr.StartUpProblem);
