@@ -20,6 +20,7 @@ public class BattleBench
     public int N;
 
     TestHost _host = null!;
+    Transform _hero = null!;
 
     static readonly (EnemyType kind, EnemyMoveType move, EnemyAttackType attack)[] s_mix =
     {
@@ -44,6 +45,7 @@ public class BattleBench
         _host = new TestHost();
         Log.Enabled = false;
         var world = BattleDemo.BuildWorld(heroWalks: false);
+        _hero = world.hero.transform;
         world.hero.fireInterval = 0.1f;
         world.hero.damage = 8f;
         int per = N / s_mix.Length + 10;
@@ -104,6 +106,67 @@ public class BattleBench
         Console.WriteLine($"N={n} after {frames} frames: {live} agents, position sum {sx:R} / {sz:R}");
         b.Cleanup();
     }
+
+    /// <summary>
+    /// The same fixed run as <see cref="Sum"/>, reporting how the crowd lies: how many others separation tests
+    /// each agent against per step (over the steps after the first 8 s), and at the end the median distance from
+    /// the hero, the nearest neighbour's distance and how many agents overlap each one.
+    /// </summary>
+    public static void Spread(int n, int frames)
+    {
+        var b = new BattleBench { N = n };
+        b.Build();
+        var nav = World.Current.GetSystem<NavSystem>();
+        var tally = new long[NavSystem.MaxSeparationCandidates + 2];
+        int most = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            nav.candidateTally = i >= 480 || frames <= 480 ? tally : null;
+            b.Frame();
+            if (nav.candidateTally is not null) most = Math.Max(most, nav.separationMostCandidates);
+        }
+        nav.candidateTally = null;
+        long steps = tally.Sum();
+        long Rank(double q)
+        {
+            long acc = 0;
+            for (int c = 0; c < tally.Length; c++)
+                if ((acc += tally[c]) >= q * steps) return c;
+            return tally.Length - 1;
+        }
+        double mean = tally.Select((t, c) => (double)t * c).Sum() / Math.Max(1, steps);
+        Console.WriteLine($"N={n}, frames {(frames <= 480 ? 0 : 480)}-{frames}: candidates per agent and step mean {mean:F1}, median {Rank(0.5)}, p99 {Rank(0.99)}, p99.9 {Rank(0.999)}, max {most} (bound {NavSystem.MaxSeparationCandidates})");
+
+        var at = new List<Vector2>();
+        var radius = new List<float>();
+        foreach (var a in EngineObject.FindObjectsOfType<NavAgent>())
+        {
+            if (!a.isActiveAndEnabled) continue;
+            var p = a.transform.position;
+            at.Add(new Vector2(p.X, p.Z));
+            radius.Add(a.radius);
+        }
+        var hero = new Vector2(b._hero.position.X, b._hero.position.Z);
+        var fromHero = at.Select(p => Vector2.Distance(p, hero)).OrderBy(d => d).ToArray();
+        var nearest = new float[at.Count];
+        long overlapping = 0;
+        for (int i = 0; i < at.Count; i++)
+        {
+            float best = float.PositiveInfinity;
+            for (int j = 0; j < at.Count; j++)
+            {
+                if (j == i) continue;
+                float d = Vector2.Distance(at[i], at[j]);
+                best = MathF.Min(best, d);
+                if (j > i && d < radius[i] + radius[j]) overlapping++;
+            }
+            nearest[i] = best;
+        }
+        Array.Sort(nearest);
+        Console.WriteLine($"N={n} after {frames} frames: {at.Count} agents, distance from the hero median {fromHero[fromHero.Length / 2]:F3}, " +
+                          $"nearest neighbour median {nearest[nearest.Length / 2]:F3} (p10 {nearest[nearest.Length / 10]:F3}), agents overlapping each one {2.0 * overlapping / at.Count:F2}");
+        b.Cleanup();
+    }
 }
 
 /// <summary>Keeps the live crowd at its size: up to 200 replacements a frame on a ring 12 to 40 units out.</summary>
@@ -124,7 +187,7 @@ sealed class CrowdKeeper : Behaviour
         }).ToArray();
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var s = EnemyCreateManager.Instance;
         if (s is null) return;

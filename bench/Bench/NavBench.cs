@@ -248,11 +248,11 @@ public sealed class AgentChaser : Behaviour
     NavAgent _agent = null!;
     float _next;
 
-    protected override void Awake() => _agent = GetComponent<NavAgent>()!;
+    protected internal override void Awake() => _agent = GetComponent<NavAgent>()!;
 
-    protected override void OnEnable() => _next = (GetInstanceID() & 31) / 64f;
+    protected internal override void OnEnable() => _next = (GetInstanceID() & 31) / 64f;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         _next -= Time.deltaTime;
         if (_next > 0f) return;
@@ -267,9 +267,9 @@ public sealed class ScriptChaser : Behaviour
     Vector3 _target;
     float _next;
 
-    protected override void OnEnable() => _next = 0f;
+    protected internal override void OnEnable() => _next = 0f;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         _next -= Time.deltaTime;
         if (_next <= 0f) { _next += 0.5f; _target = NavBench.s_hero.position; }

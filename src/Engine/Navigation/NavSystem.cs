@@ -552,6 +552,7 @@ public sealed class NavSystem : IEngineSystem
         // start[c] now ends cell c; cell c runs [c == 0 ? 0 : start[c - 1], start[c]).
         long total = 0;
         int most = 0;
+        var tally = candidateTally;
         for (int k = 0; k < n; k++)
         {
             float ri = sr[k];
@@ -574,6 +575,7 @@ public sealed class NavSystem : IEngineSystem
             }
             total += took;
             most = Math.Max(most, took);
+            if (tally is not null) tally[Math.Min(took, tally.Length - 1)]++;
             sx[k] = px;
             sz[k] = pz;
         }
@@ -584,15 +586,18 @@ public sealed class NavSystem : IEngineSystem
     /// <summary>
     /// The most agents one agent is tested against in a step, so a pile-up costs a bounded amount per agent instead
     /// of every pair of the pile. Set well above what the thickest crowds ask for, so it never binds in them and
-    /// they move exactly as with no bound: 5,000 enemies packed round the hero give an agent 20 candidates at the
-    /// median, 84 at the 99th percentile and 126 at most over 50 s of battle. A pile still spreads: the candidates
-    /// it does test push its agents out into other cells until the pile is thinner than the bound.
+    /// they move exactly as with no bound: 5,000 enemies packed round the hero give an agent 23 candidates at the
+    /// median, 85 at the 99th percentile and 126 at most over 42 s of battle (the bench's --battle-spread 5000 3000).
+    /// A pile still spreads: the candidates it does test push its agents out into other cells until the pile is
+    /// thinner than the bound.
     /// </summary>
     internal const int MaxSeparationCandidates = 256;
 
     /// <summary>Candidates tested in the last step by all agents together, and by the agent that tested the most.</summary>
     internal long separationCandidates;
     internal int separationMostCandidates;
+    /// <summary>When set, each step adds every agent's candidate count here (the last entry takes the rest), for the bench.</summary>
+    internal long[]? candidateTally;
 
     void SeparateHashed(int n, float inv)
     {
@@ -633,6 +638,7 @@ public sealed class NavSystem : IEngineSystem
         // start[b] now ends bucket b; bucket b runs [b == 0 ? 0 : start[b - 1], start[b]).
         long total = 0;
         int most = 0;
+        var tally = candidateTally;
         for (int k = 0; k < n; k++)
         {
             float ri = sr[k];
@@ -651,6 +657,7 @@ public sealed class NavSystem : IEngineSystem
             int took = MaxSeparationCandidates - left;
             total += took;
             most = Math.Max(most, took);
+            if (tally is not null) tally[Math.Min(took, tally.Length - 1)]++;
             sx[k] = px;
             sz[k] = pz;
         }
