@@ -16,7 +16,7 @@ catch (ArgumentException e)
 // The window's title and the data folder's name; the rest of the game's facts come with its code, loaded
 // (with the start-up screen's package) beside the window's opening.
 Application.productName = GameFacts.ProductName;
-var ahead = Hordeline.App.StartUpAhead.Begin(readStartUpScreen: options is { BattleDemoLevel: 0, CanvasDemo: false, TestScripts: false, Demo: false, UiDemo: false });
+var ahead = Hordeline.App.StartUpAhead.Begin(forTheGame: options is { BattleDemoLevel: 0, CanvasDemo: false, TestScripts: false, Demo: false, UiDemo: false });
 // The data folder is checked and locked before anything can write in it.
 if (Hordeline.App.StartGuard.Begin(options, message => Hordeline.App.FolderInUseScreen.Show(options, message), out var folderLock) is { } guardExit)
     return guardExit;

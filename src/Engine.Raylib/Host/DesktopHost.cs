@@ -139,19 +139,21 @@ public sealed class DesktopHost : IDisposable
         if (Screen.width != w || Screen.height != h) Screen.SetSize(w, h);
     }
 
-    /// <summary>One frame: input, engine step with drawing, audio, glyphs, screenshots.</summary>
+    /// <summary>One frame: input, the glyphs the last frame asked for, engine step with drawing, audio, screenshots.</summary>
     public void Frame(float dt, string? screenshotPath = null)
     {
         UpdateViewport();
         int fps = LimitFrameRate ? Math.Max(0, Application.targetFrameRate) : 0;
         if (fps != _targetFps) { RL.SetTargetFPS(fps); _targetFps = fps; }
         _input.Feed(_vp);
+        // The characters the last frame asked for, built before this frame draws: after that frame
+        // was shown, not before, so it (the first one above all) is not held up by them.
+        Fonts.RebuildPending();
 
         RL.BeginDrawing();
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         EngineHost.Step(dt, _drawFrame);
         Audio.Sync(AudioSystem.Current);
-        Fonts.RebuildPending();
         FrameCount++;
 
         if (screenshotPath is not null) SaveViewport(screenshotPath);

@@ -100,7 +100,7 @@ public sealed class FontRegistry
     /// <summary>True when some atlas waits for characters asked for this frame.</summary>
     public bool HasPending => _pending.Count > 0;
 
-    /// <summary>Rebuilds every atlas that was asked for new characters. Needs the window; call at the end of a frame.</summary>
+    /// <summary>Rebuilds every atlas that was asked for new characters. Needs the window; call between frames.</summary>
     public void RebuildPending()
     {
         // Ahead-of-time glyphs, one size a frame, on frames with nothing new of their own, a moment

@@ -5,7 +5,7 @@ namespace Hordeline.Engine.Raylib.Text;
 
 /// <summary>
 /// A face rasterised at one base size, holding only the characters asked for so far. Asking for a
-/// new character queues it; <see cref="FontRegistry.RebuildPending"/> at the end of the frame
+/// new character queues it; <see cref="FontRegistry.RebuildPending"/> between frames
 /// rasterises just the new ones into an extra page (so a new character shows from the next frame
 /// on, at a cost that follows the new characters, not the whole set), and folds the small pages
 /// together once there are several, keeping texture switches rare.
