@@ -8,8 +8,9 @@ namespace Hordeline.App;
 /// between the first frame and the home screen: the JSON mappings of the tuning assets and the
 /// profile, the types the component scan reads, and the Chinese font (the default language's). With
 /// more than one core it starts once the window is open (opening it keeps the cores busy) and runs
-/// beside the first scene, and the tables and their rules load then on another thread; on one core it
-/// waits for the first frame, which it would only hold up, and the chain loads the tables itself.
+/// beside the first scene, and the tables and the tuning assets are read and checked then on other
+/// threads; on one core it waits for the first frame, which it would only hold up, and the chain reads
+/// the data itself.
 /// </summary>
 static class DataWarmUp
 {
@@ -17,25 +18,26 @@ static class DataWarmUp
     {
         if (Environment.ProcessorCount > 1)
         {
-            GameMgr.LoadTablesAhead();
-            Run();
+            // The data read ahead for real leaves nothing of the tuning assets to warm.
+            GameMgr.LoadDataAhead();
+            Run(tuningAssets: false);
             return;
         }
         void AfterFirstFrame(DesktopHost h, double _)
         {
             h.FrameDone -= AfterFirstFrame;
-            Run();
+            Run(tuningAssets: true);
         }
         host.FrameDone += AfterFirstFrame;
     }
 
     // Normal priority: the main thread may wait on the font look-up, and a starved thread would hold it up.
-    static void Run() => new Thread(() =>
+    static void Run(bool tuningAssets) => new Thread(() =>
     {
         // In the order the chain needs them: the save, the language, the tuning assets.
         GameMgr.WarmUpProfileMapping();
         FontLocator.PrefetchCjk();
-        GameMgr.WarmUpDataMappings();
+        if (tuningAssets) GameMgr.WarmUpDataMappings();
     })
     { IsBackground = true, Name = "data warm-up" }.Start();
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Hordeline.Engine;
 
@@ -33,6 +34,20 @@ public static class Resources
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
+
+    static volatile JsonSerializerOptions s_readOptions = JsonOptions;
+    static volatile IJsonTypeInfoResolver? s_mappings;
+
+    /// <summary>
+    /// Mappings of data asset types made at build time, tried before reflection for every later read
+    /// (with <see cref="JsonOptions"/> otherwise unchanged). The same mappings again change nothing.
+    /// </summary>
+    public static void UseJsonMappings(IJsonTypeInfoResolver mappings)
+    {
+        if (ReferenceEquals(s_mappings, mappings)) return;
+        s_readOptions = new JsonSerializerOptions(JsonOptions) { TypeInfoResolver = JsonTypeInfoResolver.Combine(mappings, new DefaultJsonTypeInfoResolver()) };
+        s_mappings = mappings;
+    }
 
     /// <summary>The file an asset path resolves to, or null.</summary>
     public static string? FindFile(string path)
@@ -91,7 +106,7 @@ public static class Resources
         try
         {
             using var s = File.OpenRead(file);
-            return JsonSerializer.Deserialize(s, t, JsonOptions);
+            return JsonSerializer.Deserialize(s, t, s_readOptions);
         }
         catch (JsonException e)
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Game;
 using Hordeline.Engine;
 using Hordeline.UIKit;
@@ -72,8 +73,9 @@ public partial class GameMgr
     /// <summary>The tables, then, once the start time is known, the rest of the chain in one frame.</summary>
     public IEnumerator LoadData()
     {
-        // The skill data assets are read and checked on another core while the tables load.
-        m_SkillDataCheck = Task.Run(CheckSkillData);
+        // The skill data assets are read and checked on another core while the tables load
+        // (already begun when the data is read ahead).
+        if (s_dataAhead is null) m_SkillDataCheck = Task.Run(CheckSkillData);
         yield return LoadTables();
         if (m_TableError is { } tableError)
         {
@@ -112,17 +114,64 @@ public partial class GameMgr
         // one-frame wait would still load everything ahead of the first picture.
         yield return new WaitForEndOfFrame();
         yield return null;
-        var ahead = Interlocked.Exchange(ref s_tablesAhead, null);
-        m_TableError = ahead is null ? LoadAndCheckTables() : ahead.GetAwaiter().GetResult();
+        m_DataAhead = Interlocked.Exchange(ref s_dataAhead, null);
+        m_TableError = m_DataAhead is null ? LoadAndCheckTables() : m_DataAhead.Tables.GetAwaiter().GetResult();
     }
 
-    static Task<TableLoadException?>? s_tablesAhead;
+    // The tables, then the tuning assets and the table lookups, made on other threads while the first frame is drawn.
+    sealed record DataAhead(Task<TableLoadException?> Tables, Task<TuningAssets?> Tuning, Task<GameTables?> Lookups);
+
+    static DataAhead? s_dataAhead;
+    DataAhead? m_DataAhead;
 
     /// <summary>
-    /// Starts the tables' load and their rules on another thread, for the chain to take up once the first
-    /// frame is drawn (it waits there for what is not done yet). Nothing reads the tables before then.
+    /// Starts the tables' load and their rules, and after them the tuning assets' reads and checks and the
+    /// table lookups, and the home screen's packages, on other threads, for the chain to take up once the
+    /// first frame is drawn (it waits there for what is not done yet, and reports every problem where it
+    /// would have found it). Nothing reads the tables before then.
     /// </summary>
-    public static void LoadTablesAhead() => s_tablesAhead ??= Task.Run(LoadAndCheckTables);
+    public static void LoadDataAhead()
+    {
+        if (s_dataAhead is not null) return;
+        var tables = new TaskCompletionSource<TableLoadException?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var lookups = new TaskCompletionSource<GameTables?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tuning = new TaskCompletionSource<TuningAssets?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        s_dataAhead = new DataAhead(tables.Task, tuning.Task, lookups.Task);
+        // One thread, one step after the other: each more thread would take a core from the first frame.
+        new Thread(() =>
+        {
+            GameJson.UseForAssets();
+            TableLoadException? tableError;
+            try { tableError = LoadAndCheckTables(); }
+            catch (Exception e)
+            {
+                tables.SetException(e);
+                lookups.SetResult(null);
+                tuning.SetResult(null);
+                return;
+            }
+            tables.SetResult(tableError);
+            if (tableError is not null)
+            {
+                lookups.SetResult(null);
+                tuning.SetResult(null);
+                return;
+            }
+            // A fault building the lookups is met again, in place, by the chain's own.
+            try { lookups.SetResult(new GameTables().WithWaveGroups()); }
+            catch (Exception) { lookups.TrySetResult(null); }
+            Task<string?> skillData;
+            try { skillData = Task.FromResult(CheckSkillData()); }
+            catch (Exception e) { skillData = Task.FromException<string?>(e); }
+            tuning.SetResult(ReadTuningAssets(skillData));
+        })
+        { IsBackground = true, Name = "data ahead" }.Start();
+        // The home screen's packages, for the chain's own adding to take as read (or to read again and report a fault).
+        Task.Run(() =>
+        {
+            foreach (var path in UIMgr.KeptPackages) UIPackage.ReadAhead(path);
+        });
+    }
 
     static TableLoadException? LoadAndCheckTables()
     {
@@ -141,7 +190,7 @@ public partial class GameMgr
         LoadProfile();
         dayData = StoredDayData(playerInfo);
         if (!isRelease && playerInfo.maxLevel < maxLevel_test) playerInfo.maxLevel = maxLevel_test;
-        gameTables = new GameTables();
+        gameTables = m_DataAhead?.Lookups.GetAwaiter().GetResult() ?? new GameTables();
         ProfileRanges.Clamp(playerInfo, gameTables);
         if (OneDayData.IsNewDay(playerInfo.lastLoginTime, EnterGameTime))
         {
@@ -198,33 +247,60 @@ public partial class GameMgr
     /// <summary>The tuning assets and the hero's base statistics; the first problem found, or null.</summary>
     string? LoadTuningAssets()
     {
-        var data = Resources.Require<GameDataPtable>("Data/GameDataPtable");
-        var problem = GameDataRules.Check(data);
-        if (problem is not null) return problem;
-        gameEditorDatas = data;
-        var stats = Resources.Require<PlayerProperty>(BaseStatsAsset);
-        problem = GameDataRules.Check(stats);
-        if (problem is not null) return problem;
-        CurrentPlayerProperty = stats;
-        if (Resources.FindFile(EquipSkillConfigRules.File) is null) equipSkillConfig = new EquipSkillConfig();
-        else
-        {
-            var skills = Resources.Require<EquipSkillConfig>(EquipSkillConfigRules.File);
-            problem = EquipSkillConfigRules.Check(skills);
-            if (problem is not null) return problem;
-            equipSkillConfig = skills;
-        }
-        // The hero's skill data fails here, not as a first battle in which the hero never attacks.
-        problem = (m_SkillDataCheck ?? Task.Run(CheckSkillData)).GetAwaiter().GetResult();
+        var ahead = m_DataAhead?.Tuning;
+        m_DataAhead = null;
+        var read = ahead?.GetAwaiter().GetResult() ?? ReadTuningAssets(m_SkillDataCheck ?? Task.Run(CheckSkillData));
         m_SkillDataCheck = null;
-        if (problem is not null) return problem;
-        // Boss rows and their skill data fail here, not when the first boss comes.
-        if (Resources.FindFile(BossSkill_Data.AssetPath) is not null)
+        // What passed its check before the first problem is kept, as when read one after the other here.
+        if (read.Data is not null) gameEditorDatas = read.Data;
+        if (read.Stats is not null) CurrentPlayerProperty = read.Stats;
+        if (read.Skills is not null) equipSkillConfig = read.Skills;
+        read.Failure?.Throw();
+        return read.Problem;
+    }
+
+    // Each asset that passed its check, then the first problem (a rule broken, or a file that could not be read).
+    sealed record TuningAssets(GameDataPtable? Data, PlayerProperty? Stats, EquipSkillConfig? Skills, string? Problem, ExceptionDispatchInfo? Failure);
+
+    // Reads and checks in order up to the first problem; touches nothing but the files and the tables, so
+    // it may run on any thread.
+    static TuningAssets ReadTuningAssets(Task<string?> skillDataCheck)
+    {
+        GameDataPtable? data = null;
+        PlayerProperty? stats = null;
+        EquipSkillConfig? skills = null;
+        TuningAssets Stop(string? problem, Exception? e = null) => new(data, stats, skills, problem, e is null ? null : ExceptionDispatchInfo.Capture(e));
+        GameJson.UseForAssets();
+        try
         {
-            try { BossContent.Check(Table_Boss.DatasList, BossSkill_Data.Load()); }
-            catch (InvalidDataException e) { return e.Message; }
+            var d = Resources.Require<GameDataPtable>("Data/GameDataPtable");
+            var problem = GameDataRules.Check(d);
+            if (problem is not null) return Stop(problem);
+            data = d;
+            var st = Resources.Require<PlayerProperty>(BaseStatsAsset);
+            problem = GameDataRules.Check(st);
+            if (problem is not null) return Stop(problem);
+            stats = st;
+            if (Resources.FindFile(EquipSkillConfigRules.File) is null) skills = new EquipSkillConfig();
+            else
+            {
+                var sk = Resources.Require<EquipSkillConfig>(EquipSkillConfigRules.File);
+                problem = EquipSkillConfigRules.Check(sk);
+                if (problem is not null) return Stop(problem);
+                skills = sk;
+            }
+            // The hero's skill data fails here, not as a first battle in which the hero never attacks.
+            problem = skillDataCheck.GetAwaiter().GetResult();
+            if (problem is not null) return Stop(problem);
+            // Boss rows and their skill data fail here, not when the first boss comes.
+            if (Resources.FindFile(BossSkill_Data.AssetPath) is not null)
+            {
+                try { BossContent.Check(Table_Boss.DatasList, BossSkill_Data.Load()); }
+                catch (InvalidDataException e) { return Stop(e.Message); }
+            }
+            return Stop(null);
         }
-        return null;
+        catch (Exception e) { return Stop(null, e); }
     }
 
     Task<string?>? m_SkillDataCheck;
@@ -244,6 +320,7 @@ public partial class GameMgr
     /// </summary>
     public static void WarmUpDataMappings()
     {
+        GameJson.UseForAssets();
         foreach (var (type, path) in s_warmedAssets)
         {
             if (Resources.FindFile(path) is null) continue;
@@ -266,6 +343,7 @@ public partial class GameMgr
     // not well-formed throws (the caller shows it as unreadable game data).
     static string? CheckSkillData()
     {
+        GameJson.UseForAssets();
         try
         {
             SkillDataLoader.LoadSkillData();

@@ -22,9 +22,9 @@ public class StartUpTests : ScreenFixture
         base.Dispose();
     }
 
-    GameMgr Boot(bool tablesAhead = false)
+    GameMgr Boot(bool dataAhead = false)
     {
-        if (tablesAhead) GameMgr.LoadTablesAhead();
+        if (dataAhead) GameMgr.LoadDataAhead();
         FirstScence.Register();
         FirstScence.Build();
         var mgr = GameMgr.Instance;
@@ -103,13 +103,13 @@ public class StartUpTests : ScreenFixture
 
     [Theory]
     [InlineData(false)]
-    [InlineData(true)] // the tables loaded on another thread while the first frame is drawn, as on the desktop
-    public void A_second_start_on_the_same_day_keeps_the_counters(bool tablesAhead)
+    [InlineData(true)] // the tables and tuning assets read on other threads while the first frame is drawn, as on the desktop
+    public void A_second_start_on_the_same_day_keeps_the_counters(bool dataAhead)
     {
         Fixture.LoadShippedTables();
         WriteSave(p => p.lastLoginTime = GameCulture.FormatDateTime(DateTime.Now.Date));
         Prefs.SetString(OneDayData.PrefsKey, new OneDayData { choukaAdCount = 4 }.ToJson());
-        var mgr = Boot(tablesAhead);
+        var mgr = Boot(dataAhead);
         Assert.Equal((3, 4), (mgr.playerInfo.loginDay, mgr.dayData.choukaAdCount));
         Assert.True(Ui.IsShow<HomeUI>());
     }
@@ -279,7 +279,9 @@ public class StartUpTests : ScreenFixture
     [InlineData("Data/Skill_Data.json", "Skill_Data: skill_001_Datas row 0 field attackTime", "must be above 0")]
     [InlineData("TableData/level_info.txt", "level_info, line 1, field 'waveId'", "'4x0'", true)]
     [InlineData("TableData/shop.txt", "TableData/shop:", "no rows", true)]
-    public void A_broken_table_or_asset_stops_on_a_screen_that_says_where_and_saves_nothing(string file, string where, string what, bool tablesAhead = false)
+    [InlineData("Data/GameDataPtable.json", "equipIdList[0]", "99999", true)]
+    [InlineData("Data/Skill_Data.json", "Skill_Data", "Path: $.skill_001_Datas[0].attackPower | LineNumber: 3", true)]
+    public void A_broken_table_or_asset_stops_on_a_screen_that_says_where_and_saves_nothing(string file, string where, string what, bool dataAhead = false)
     {
         BrokenAssets(file, text => where switch
         {
@@ -296,7 +298,7 @@ public class StartUpTests : ScreenFixture
         Resources.Root = Path.Combine(host.DataFolder, "assets");
         WriteSave(p => p.coin = 77);
         var before = File.ReadAllBytes(StringAndCode.path);
-        var mgr = Boot(tablesAhead);
+        var mgr = Boot(dataAhead);
         Assert.False(mgr.IsStarted);
         Assert.Contains(where, mgr.StartUpProblem);
         Assert.Contains(what, mgr.StartUpProblem);

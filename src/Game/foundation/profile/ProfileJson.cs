@@ -21,6 +21,7 @@ public static class ProfileJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new FiniteSingle(), new FiniteDouble() },
+        TypeInfoResolver = GameJson.WithReflection(),
     };
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);

@@ -36,6 +36,13 @@ public sealed class GameTables
         return null;
     }
 
+    /// <summary>Builds the wave groups now rather than at their first use (start-up does it ahead, on another thread).</summary>
+    public GameTables WithWaveGroups()
+    {
+        levelWaveDic ??= BuildWaveGroups(Table_LevelWave.DatasList);
+        return this;
+    }
+
     static Dictionary<int, List<Table_LevelWave>> BuildWaveGroups(List<Table_LevelWave> rows)
     {
         var groups = new Dictionary<int, List<Table_LevelWave>>();

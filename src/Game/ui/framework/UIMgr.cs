@@ -30,11 +30,13 @@ public sealed class UIMgr
     public const string NotRegistered = "此ui没有注册";
     public const string AlreadyRegistered = "次ui已被注册";
 
+    /// <summary>The two packages kept for the whole game.</summary>
+    public static readonly string[] KeptPackages = { "FGUI/Common/Common", "FGUI/HomeUI/HomeUI" };
+
     /// <summary>Loads the two packages kept for the whole game.</summary>
     public void Init()
     {
-        Hordeline.UIKit.UIPackage.AddPackage("FGUI/Common/Common");
-        Hordeline.UIKit.UIPackage.AddPackage("FGUI/HomeUI/HomeUI");
+        foreach (var path in KeptPackages) Hordeline.UIKit.UIPackage.AddPackage(path);
     }
 
     public static string NameOf<T>() where T : UIBase => typeof(T).Name;
