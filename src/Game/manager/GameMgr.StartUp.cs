@@ -151,6 +151,8 @@ public partial class GameMgr
                 return;
             }
             tables.SetResult(tableError);
+            // The game culture's date parsing builds its look-ups on first use; the chain's new-day test is that use.
+            GameCulture.TryParseDateTime(GameCulture.FormatDateTime(DateTime.Now), out _);
             if (tableError is not null)
             {
                 lookups.SetResult(null);

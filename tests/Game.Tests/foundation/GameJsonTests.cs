@@ -5,6 +5,7 @@ using Hordeline.Engine;
 namespace Game.Tests;
 
 /// <summary>The build-time JSON mappings read what the reflection mapping reads, and fail where and how it fails.</summary>
+[Collection("World")]
 public class GameJsonTests
 {
     // The generated mappings alone (no fall-back), and reflection alone, each with the read options unchanged.
