@@ -478,7 +478,6 @@ public sealed class NavSystem : IEngineSystem
     /// </summary>
     void Separate(int n, float maxR)
     {
-        separationCandidates = 0;
         separationMostCandidates = 0;
         if (n < 2 || maxR <= 0f) return;
         if (_sx.Length < n + Lanes)
@@ -550,7 +549,6 @@ public sealed class NavSystem : IEngineSystem
             si[k] = i;
         }
         // start[c] now ends cell c; cell c runs [c == 0 ? 0 : start[c - 1], start[c]).
-        long total = 0;
         int most = 0;
         var tally = candidateTally;
         for (int k = 0; k < n; k++)
@@ -573,13 +571,11 @@ public sealed class NavSystem : IEngineSystem
                 PairSpan(from, to, k, ref px, ref pz, ri);
                 if (to > from) took += to - from;
             }
-            total += took;
             most = Math.Max(most, took);
             if (tally is not null) tally[Math.Min(took, tally.Length - 1)]++;
             sx[k] = px;
             sz[k] = pz;
         }
-        separationCandidates = total;
         separationMostCandidates = most;
     }
 
@@ -593,8 +589,7 @@ public sealed class NavSystem : IEngineSystem
     /// </summary>
     internal const int MaxSeparationCandidates = 256;
 
-    /// <summary>Candidates tested in the last step by all agents together, and by the agent that tested the most.</summary>
-    internal long separationCandidates;
+    /// <summary>Candidates tested in the last step by the agent that tested the most.</summary>
     internal int separationMostCandidates;
     /// <summary>When set, each step adds every agent's candidate count here (the last entry takes the rest), for the bench.</summary>
     internal long[]? candidateTally;
@@ -636,7 +631,6 @@ public sealed class NavSystem : IEngineSystem
             si[k] = i;
         }
         // start[b] now ends bucket b; bucket b runs [b == 0 ? 0 : start[b - 1], start[b]).
-        long total = 0;
         int most = 0;
         var tally = candidateTally;
         for (int k = 0; k < n; k++)
@@ -655,13 +649,11 @@ public sealed class NavSystem : IEngineSystem
             PairCell(cx, cz + 1, mask, k, ref px, ref pz, ri, ref left);
             PairCell(cx + 1, cz + 1, mask, k, ref px, ref pz, ri, ref left);
             int took = MaxSeparationCandidates - left;
-            total += took;
             most = Math.Max(most, took);
             if (tally is not null) tally[Math.Min(took, tally.Length - 1)]++;
             sx[k] = px;
             sz[k] = pz;
         }
-        separationCandidates = total;
         separationMostCandidates = most;
     }
 
