@@ -137,7 +137,7 @@ public partial class GameMgr
         var lookups = new TaskCompletionSource<GameTables?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var tuning = new TaskCompletionSource<TuningAssets?>(TaskCreationOptions.RunContinuationsAsynchronously);
         s_dataAhead = new DataAhead(tables.Task, tuning.Task, lookups.Task);
-        // One thread, one step after the other: each more thread would take a core from the first frame.
+        // Few threads, each one step after the other: each more thread would take a core from the first frame.
         new Thread(() =>
         {
             GameJson.UseForAssets();
@@ -147,32 +147,52 @@ public partial class GameMgr
             {
                 tables.SetException(e);
                 lookups.SetResult(null);
-                tuning.SetResult(null);
                 return;
             }
             tables.SetResult(tableError);
-            // The game culture's date parsing builds its look-ups on first use; the chain's new-day test is that use.
-            GameCulture.TryParseDateTime(GameCulture.FormatDateTime(DateTime.Now), out _);
             if (tableError is not null)
             {
                 lookups.SetResult(null);
-                tuning.SetResult(null);
                 return;
             }
             // A fault building the lookups is met again, in place, by the chain's own.
             try { lookups.SetResult(new GameTables().WithWaveGroups()); }
             catch (Exception) { lookups.TrySetResult(null); }
+            // The game culture's date parsing builds its look-ups on first use; the chain's new-day test is that use.
+            GameCulture.TryParseDateTime(GameCulture.FormatDateTime(DateTime.Now), out _);
+            WarmUpXmlReader();
+        })
+        { IsBackground = true, Name = "data ahead" }.Start();
+        // The skill data needs no table; the other tuning assets' checks wait for them.
+        Task.Run(() =>
+        {
             Task<string?> skillData;
             try { skillData = Task.FromResult(CheckSkillData()); }
             catch (Exception e) { skillData = Task.FromException<string?>(e); }
-            tuning.SetResult(ReadTuningAssets(skillData));
-        })
-        { IsBackground = true, Name = "data ahead" }.Start();
+            bool tablesRead;
+            try { tablesRead = tables.Task.GetAwaiter().GetResult() is null; }
+            catch (Exception) { tablesRead = false; }
+            tuning.SetResult(tablesRead ? ReadTuningAssets(skillData) : null);
+        });
         // The home screen's packages, for the chain's own adding to take as read (or to read again and report a fault).
         Task.Run(() =>
         {
             foreach (var path in UIMgr.KeptPackages) UIPackage.ReadAhead(path);
         });
+    }
+
+    // The package strings are XML, and the reader's first use costs the language set-up some
+    // milliseconds; a throwaway read on this thread pays them instead. Never throws.
+    static void WarmUpXmlReader()
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(new StringReader("<resources><string name=\"a-b\">c</string></resources>"),
+                new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null });
+            while (reader.Read())
+                if (reader.NodeType == System.Xml.XmlNodeType.Element && reader.Name == "string") _ = reader.ReadElementContentAsString();
+        }
+        catch (System.Xml.XmlException) { }
     }
 
     static TableLoadException? LoadAndCheckTables()
@@ -228,7 +248,7 @@ public partial class GameMgr
         int talentCount = Table_Talent_info.DatasList.Count + 1;
         if (!string.IsNullOrEmpty(text))
         {
-            if (PlayerInfo.TryFromJson(text, talentCount, out var loaded, out var error))
+            if (PlayerInfo.TryFromSave(text, talentCount, out var loaded, out var error))
             {
                 playerInfo = loaded!;
                 isNewPlayer = false;

@@ -50,6 +50,19 @@ public class SaveCodecTests : IDisposable
     }
 
     [Fact]
+    public void The_profile_parsed_to_test_the_save_is_handed_out_once_and_only_for_its_own_text()
+    {
+        using var dir = new ScratchFolder();
+        Assert.True(StringAndCode.WriteIn(Sample().ToJson()));
+        var text = StringAndCode.GetD();
+        Assert.Null(StringAndCode.TakeParsed(new string(text.AsSpan()))); // equal text, another read
+        Assert.True(PlayerInfo.TryFromSave(text, 8, out var once, out _));
+        Assert.True(PlayerInfo.TryFromJson(text, 8, out var again, out _));
+        Assert.Equal(again!.ToJson(), once!.ToJson());
+        Assert.Null(StringAndCode.TakeParsed(text)); // taken already: a second load parses afresh
+    }
+
+    [Fact]
     public void The_file_is_exactly_the_masked_json()
     {
         using var dir = new ScratchFolder();

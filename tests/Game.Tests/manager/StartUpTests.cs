@@ -136,6 +136,20 @@ public class StartUpTests : ScreenFixture
     }
 
     [Fact]
+    public void The_save_is_parsed_once_so_a_damaged_value_in_it_is_reported_once()
+    {
+        Fixture.LoadShippedTables();
+        WriteSave(p => p.diamond = 41);
+        var json = new PlayerInfo(Table_Talent_info.DatasList.Count + 1) { coin = 5f, diamond = 41 }.ToJson();
+        Assert.True(StringAndCode.WriteIn(json.Replace("\"coin\":5", "\"coin\":1e40")));
+
+        var mgr = Boot();
+
+        Assert.Equal((new PlayerInfo().coin, 41), (mgr.playerInfo.coin, mgr.playerInfo.diamond));
+        Assert.Single(logs, l => l.text.Contains("Saved value PlayerInfo.coin is not a finite number", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_save_that_cannot_be_read_stops_start_up_with_the_reason_and_is_never_written_over()
     {
         Fixture.LoadShippedTables();

@@ -119,6 +119,19 @@ public sealed class PlayerInfo
         return true;
     }
 
+    /// <summary>
+    /// The save's text read as <see cref="TryFromJson(string?, int, out PlayerInfo?, out string?)"/> does, taking the
+    /// profile the save's check already parsed from it rather than parsing it again.
+    /// </summary>
+    public static bool TryFromSave(string text, int talentCount, out PlayerInfo? info, out string? error)
+    {
+        info = StringAndCode.TakeParsed(text);
+        if (info is null) return TryFromJson(text, talentCount, out info, out error);
+        error = null;
+        info.Normalize(talentCount);
+        return true;
+    }
+
     static List<EquipMatData> NewMats()
     {
         var list = new List<EquipMatData>();

@@ -15,7 +15,7 @@ public static class StringAndCode
     static string? s_path;
 
     // Each test host has its own data folder, so the save path is worked out again.
-    static StringAndCode() => TestReset.Register(() => { s_path = null; LastRecovery = null; LastWriteError = null; Unreadable = null; });
+    static StringAndCode() => TestReset.Register(() => { s_path = null; LastRecovery = null; LastWriteError = null; Unreadable = null; s_parsed = null; s_parsedText = null; });
 
     /// <summary>The save file: the persistent data folder + "/PlayerData.d".</summary>
     public static string path
@@ -30,7 +30,28 @@ public static class StringAndCode
     public static string? LastRecovery { get; private set; }
 
     /// <summary>Decides whether a decoded text is a usable save; the default accepts any profile JSON.</summary>
-    public static Func<string, bool> IsUsable = text => ProfileJson.TryFromJson<PlayerInfo>(text, out _, out _);
+    public static Func<string, bool> IsUsable = text =>
+    {
+        if (!ProfileJson.TryFromJson<PlayerInfo>(text, out var parsed, out _)) return false;
+        // Kept, so that loading the save does not parse it a second time.
+        (s_parsed, s_parsedText) = (parsed, text);
+        return true;
+    };
+
+    static PlayerInfo? s_parsed;
+    static string? s_parsedText;
+
+    /// <summary>
+    /// The profile the default <see cref="IsUsable"/> parsed from this very text (the one <see cref="GetD"/>
+    /// returned), handed out once; null for any other text.
+    /// </summary>
+    public static PlayerInfo? TakeParsed(string text)
+    {
+        if (!ReferenceEquals(text, s_parsedText)) return null;
+        var parsed = s_parsed;
+        (s_parsed, s_parsedText) = (null, null);
+        return parsed;
+    }
 
     public static byte[] Encode(string text)
     {
