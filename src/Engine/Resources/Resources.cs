@@ -73,9 +73,6 @@ public static class Resources
     public static T Require<T>(string path) where T : class =>
         LoadObject(typeof(T), path, throwOnError: true) as T ?? throw new MissingAssetException($"Resource not found: '{path}' ({typeof(T).Name})");
 
-    /// <summary>Reads a data asset and drops it: its JSON mapping is then built for the real read. Throws as <see cref="Require{T}"/>.</summary>
-    public static void Warm(Type t, string path) => _ = LoadObject(t, path, throwOnError: true);
-
     /// <summary>Starts a load that completes on the next frame.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class
     {

@@ -334,33 +334,6 @@ public partial class GameMgr
         catch (Exception) { }
     }
 
-    /// <summary>
-    /// Reads the tuning assets once, dropping them, so that the chain's own reads find their JSON
-    /// mappings built and their code compiled, and loads the game's types that the boss rows' component scan reads
-    /// (the scan itself still runs where it did). Safe on any thread; nothing is kept, logged or thrown:
-    /// the chain's own reads report any problem.
-    /// </summary>
-    public static void WarmUpDataMappings()
-    {
-        GameJson.UseForAssets();
-        foreach (var (type, path) in s_warmedAssets)
-        {
-            if (Resources.FindFile(path) is null) continue;
-            try { Resources.Warm(type, path); }
-            catch (Exception) { }
-        }
-        try { _ = typeof(GameMgr).Assembly.GetTypes(); }
-        catch (Exception) { }
-    }
-
-    static readonly (Type, string)[] s_warmedAssets =
-    {
-        (typeof(GameDataPtable), "Data/GameDataPtable"),
-        (typeof(PlayerProperty), BaseStatsAsset),
-        (typeof(EquipSkillConfig), EquipSkillConfigRules.File),
-        (typeof(BossSkill_Data), BossSkill_Data.AssetPath),
-    };
-
     // The four skill data assets, read and checked; the rule a row breaks, or null. A file that is
     // not well-formed throws (the caller shows it as unreadable game data).
     static string? CheckSkillData()
