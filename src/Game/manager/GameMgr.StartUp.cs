@@ -140,7 +140,6 @@ public partial class GameMgr
         // Few threads, each one step after the other: each more thread would take a core from the first frame.
         new Thread(() =>
         {
-            GameJson.UseForAssets();
             TableLoadException? tableError;
             try { tableError = LoadAndCheckTables(); }
             catch (Exception e)
@@ -292,7 +291,6 @@ public partial class GameMgr
         PlayerProperty? stats = null;
         EquipSkillConfig? skills = null;
         TuningAssets Stop(string? problem, Exception? e = null) => new(data, stats, skills, problem, e is null ? null : ExceptionDispatchInfo.Capture(e));
-        GameJson.UseForAssets();
         try
         {
             var d = Resources.Require<GameDataPtable>("Data/GameDataPtable");
@@ -338,7 +336,6 @@ public partial class GameMgr
     // not well-formed throws (the caller shows it as unreadable game data).
     static string? CheckSkillData()
     {
-        GameJson.UseForAssets();
         try
         {
             SkillDataLoader.LoadSkillData();

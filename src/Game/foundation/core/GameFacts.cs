@@ -23,7 +23,7 @@ public static class GameFacts
         TestReset.Register(Register);
     }
 
-    /// <summary>Names the layers and looks and sets the product name; safe to call again.</summary>
+    /// <summary>Names the layers and looks, sets the product name and the data assets' JSON mappings; safe to call again.</summary>
     public static void Register()
     {
         Application.productName = ProductName;
@@ -36,6 +36,8 @@ public static class GameFacts
         NavSystem.defaultObstacleLayers = 1 << GameLayers.Obstacle;
         // Elite enemies: a warm gold rim that reads against any ground.
         RenderLooks.Register("Elite", new Color(1f, 0.8f, 0.25f, 1.2f));
+        // Data assets read through the mappings made at build time, on any thread that reads them.
+        GameJson.UseForAssets();
         Game.UI.Templates.UIPrefabs.Register();
         IconBook.Register();
     }

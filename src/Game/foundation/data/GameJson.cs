@@ -21,7 +21,7 @@ using System.Text.Json.Serialization.Metadata;
 [JsonSerializable(typeof(OneDayData))]
 public sealed partial class GameJson : JsonSerializerContext
 {
-    /// <summary>Makes the data assets' reads use these mappings; safe on any thread, and more than once.</summary>
+    /// <summary>Makes the data assets' reads use these mappings (the game's facts do, at load); safe on any thread, and more than once.</summary>
     public static void UseForAssets() => Hordeline.Engine.Resources.UseJsonMappings(Default);
 
     /// <summary>These mappings first, then reflection for any other type.</summary>
